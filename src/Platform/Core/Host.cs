@@ -38,11 +38,15 @@ public sealed partial class Host : IDisposable
 
     internal void AddModule(HostModule m) => modules.Add(m);
 
+    /// <summary>The part of a physics step still in the accumulator after the frame's steps, 0..1 (render interpolation).</summary>
+    internal float PhysicsLeftoverFraction => (float)(accumulator / Time.FixedDeltaTime);
+
     static void ResetStatics(HostOptions options)
     {
         var dataPath = options.PersistentDataPath
             ?? (options.Headless ? Path.Combine(Path.GetTempPath(), "velkor-" + Guid.NewGuid().ToString("N")) : App.DefaultDataPath());
         Log.Reset(options.LogSink);
+        DebugDraw.Reset();
         Time.Reset();
         Lifecycle.Reset();
         Routines.Reset();
@@ -57,6 +61,9 @@ public sealed partial class Host : IDisposable
 
     /// <summary>Focus of the window; a change reaches running components as OnAppFocus in the next frame.</summary>
     public void SetFocus(bool focused) => focus = focused;
+
+    /// <summary>The focus as last set, already in force for this frame's input sampling.</summary>
+    internal bool Focused => focus;
 
     /// <summary>Builds a registered scene at once, outside any frame (single mode).</summary>
     public Scene? LoadScene(string name, LoadMode mode = LoadMode.Single)

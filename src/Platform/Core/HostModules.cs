@@ -5,6 +5,9 @@ public sealed partial class Host
     /// <summary>The loop's subsystems; each is called at its slots in this order.</summary>
     static IEnumerable<HostModule> CreateModules()
     {
+        yield return new Devices.InputModule();
+        yield return new Rendering.RenderModule();
+        yield return new Physics.PhysicsModule();
         yield break;
     }
 }

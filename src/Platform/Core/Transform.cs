@@ -16,6 +16,12 @@ public class Transform : PlatformObject
     /// <summary>Bumped by every pose write anywhere; lets the physics sync skip work when nothing moved.</summary>
     internal static long WriteCounter;
 
+    /// <summary>Bumped by every re-parenting anywhere; lets the physics sync skip owner look-ups when the hierarchy is unchanged.</summary>
+    internal static long HierarchyCounter;
+
+    /// <summary>Bumped by every pose write of this transform (not by silent writes); the physics sync sums it along a chain.</summary>
+    internal int Version;
+
     internal Transform(SceneObject owner) : base(owner.Name) { SceneObject = owner; }
 
     public SceneObject SceneObject { get; }
@@ -60,7 +66,7 @@ public class Transform : PlatformObject
         localRotation = rotation;
     }
 
-    void Touched() => WriteCounter++;
+    void Touched() { WriteCounter++; Version++; }
 
     // Local matrix in row-vector form: scale, then rotate, then translate.
     public Matrix4x4 LocalMatrix =>
@@ -143,6 +149,7 @@ public class Transform : PlatformObject
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         SceneObject.DetachFromParentOrScene();
+        HierarchyCounter++;
         parent = newParent;
         if (newParent != null)
         {

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Content;
+using Platform;
+using Platform.Desktop;
+
+// Velkor [--smoke [frames] [png]]
+//   default: opens the game window and runs until it is closed.
+//   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
+bool smoke = false;
+int frames = 10;
+string png = "smoke.png";
+if (args.Length > 0)
+{
+    if (args[0] != "--smoke")
+    {
+        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]]");
+        return 2;
+    }
+    smoke = true;
+    if (args.Length > 1)
+    {
+        if (!int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        {
+            Console.Error.WriteLine($"--smoke: frame count '{args[1]}' is not a positive integer");
+            return 2;
+        }
+    }
+    if (args.Length > 2) png = args[2];
+}
+
+ContentSetup.RegisterScenes();
+
+// A smoke run keeps its data in a temporary folder so it never touches the player's files.
+var options = smoke
+    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
+    : new HostOptions { Headless = false };
+using var window = Window.Open(options);
+if (window == null) return 1;
+ContentSettings.Register();
+
+var first = Scenes.NameOfBuildIndex(0);
+if (first != null) window.Host.LoadScene(first);
+else Log.Error("The build list is empty");
+
+if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
+window.Run();
+return 0;

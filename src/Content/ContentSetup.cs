@@ -1,0 +1,17 @@
+using Platform;
+
+namespace Content;
+
+/// <summary>The build list of the game, registered once per process before the first scene loads.</summary>
+public static class ContentSetup
+{
+    public static void RegisterScenes()
+    {
+        Register("TestScene", TestScene.Build);
+    }
+
+    static void Register(string name, Action<SceneBuilder> build)
+    {
+        if (Scenes.BuildIndexOf(name) < 0) Scenes.Register(name, build);
+    }
+}

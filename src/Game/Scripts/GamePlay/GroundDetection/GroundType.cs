@@ -1,0 +1,13 @@
+namespace Velkor;
+
+/// <summary>Kinds of ground surface; the key of the surface table.</summary>
+public enum GroundType
+{
+    Default = 0,
+    Asphalt = 1,
+    Ground = 2,
+    Sand = 3,
+    Gravel = 4,
+    Dirt = 5,
+    Desert = 6,
+}

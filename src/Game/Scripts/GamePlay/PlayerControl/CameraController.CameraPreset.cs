@@ -1,0 +1,140 @@
+using Platform;
+using Platform.Mathematics;
+
+namespace Velkor;
+
+public partial class CameraController
+{
+    /// <summary>
+    /// One view of the follow camera: where the camera sits for the followed vehicle (between a pose for a small
+    /// and one for a large vehicle) and how it behaves per frame.
+    /// </summary>
+    [Serializable]
+    public class CameraPreset
+    {
+        public string? PresetName;
+
+        /// <summary>The rig follows the car's first-person seat and the camera parent stays at the rig.</summary>
+        public bool IsFirstPerson;
+
+        public bool CheckObstacles;
+
+        /// <summary>First-person: largest yaw of the head, in degrees.</summary>
+        public float LookingBackLimitAngle = 170f;
+
+        /// <summary>First-person: sideways shift of the head at the full look-back angle, in metres.</summary>
+        public float LookingBackXOffset = 0.15f;
+
+        /// <summary>Marker of the camera parent's pose for the smallest vehicle; read and destroyed by <see cref="Init"/>.</summary>
+        public Transform? MinCameraLocalPosition;
+
+        /// <summary>Marker of the camera parent's pose for the largest vehicle; read and destroyed by <see cref="Init"/>.</summary>
+        public Transform? MaxCameraLocalPosition;
+
+        public float MinTargetVehicleSize = 5f;
+        public float MaxTargetVehicleSize = 40f;
+
+        /// <summary>Lead of the rig ahead of the target point along the car's forward axis at 100 m/s; 0 or less: none.</summary>
+        public float VelocityMultiplier;
+
+        public bool EnableGForceOffset;
+        public float AccelerationGForceMultiplier = 20f;
+        public float BrakeGForceMultiplier = 10f;
+
+        /// <summary>Per-physics-step smoothing of the car's speed change, 0..1.</summary>
+        public float GForceLerp = 0.01f;
+
+        /// <summary>Orbit: automatic yaw behind the car's motion, manual orbit and look-back; off, the rig keeps the world axes.</summary>
+        public bool EnableRotation;
+        public bool OnlyYRotation;
+        public float MinVerticalAngle = -15f;
+        public float MaxVerticalAngle = 40f;
+        public float SetRotationSpeed = 5f;
+        public float AdditionalRotationMultiplier = 0.5f;
+
+        public float StandardFOV = 60f;
+        public float BoostFOV = 75f;
+
+        /// <summary>Field of view added at 100 m/s and above.</summary>
+        public float SpeedFOVOffset = 30f;
+        public float ChangeFovSpeed = 5f;
+        public float SplitScreenFOVMultiplayer = 0.66f;
+
+        public bool EnableShake = true;
+        public Vector2 ShakeCameraRadius = new(0.08f, 0.08f);
+        public float ShakeSpeed = 1f;
+        public float MinSpeedForStartShake = 15f;
+        public float MaxSpeedForMaxShake = 60f;
+
+        // Filled by Init from the markers.
+        public Vector3 GetMinLocalPosition;
+        public Quaternion GetMinLocalRotation = Quaternion.Identity;
+        public Vector3 GetMaxLocalPosition;
+        public Quaternion GetMaxLocalRotation = Quaternion.Identity;
+
+        /// <summary>Turns the marker transforms into stored poses and removes the markers.</summary>
+        public void Init()
+        {
+            if (IsFirstPerson)
+            {
+                DestroyMarker(MinCameraLocalPosition);
+                DestroyMarker(MaxCameraLocalPosition);
+                return;
+            }
+            if (MinCameraLocalPosition.Exists())
+            {
+                GetMinLocalPosition = MinCameraLocalPosition!.LocalPosition;
+                GetMinLocalRotation = MinCameraLocalPosition.LocalRotation;
+                DestroyMarker(MinCameraLocalPosition);
+            }
+            if (MaxCameraLocalPosition.Exists())
+            {
+                GetMaxLocalPosition = MaxCameraLocalPosition!.LocalPosition;
+                GetMaxLocalRotation = MaxCameraLocalPosition.LocalRotation;
+                DestroyMarker(MaxCameraLocalPosition);
+            }
+            else
+            {
+                GetMaxLocalPosition = GetMinLocalPosition;
+                GetMaxLocalRotation = GetMinLocalRotation;
+            }
+        }
+
+        /// <summary>The camera parent's local position for a vehicle of that size.</summary>
+        public Vector3 GetLocalPosition(float targetSize)
+        {
+            if (IsFirstPerson) return Vector3.Zero;
+            float t = Maths.Clamp01(SizeFraction(targetSize));
+            return GetMinLocalPosition + (GetMaxLocalPosition - GetMinLocalPosition) * t;
+        }
+
+        /// <summary>The camera parent's local rotation for a vehicle of that size.</summary>
+        public Quaternion GetLocalRotation(float targetSize)
+        {
+            if (IsFirstPerson) return Quaternion.Identity;
+            return Rot.Nlerp(GetMinLocalRotation, GetMaxLocalRotation, SizeFraction(targetSize));
+        }
+
+        /// <summary>Where the size lies in the size range; an empty range gives the small pose instead of a division by zero.</summary>
+        float SizeFraction(float targetSize)
+        {
+            float range = MaxTargetVehicleSize - MinTargetVehicleSize;
+            if (!(range > 0f)) return 0f;
+            float s = Maths.Clamp(targetSize, MinTargetVehicleSize, MaxTargetVehicleSize);
+            return (s - MinTargetVehicleSize) / range;
+        }
+
+        /// <summary>Shake scale by speed, 0..1; an empty speed range switches the shake fully on from its start speed.</summary>
+        internal float ShakeFraction(float speed)
+        {
+            float range = MaxSpeedForMaxShake - MinSpeedForStartShake;
+            if (!(range > 0f)) return speed >= MinSpeedForStartShake ? 1f : 0f;
+            return Maths.Clamp01((speed - MinSpeedForStartShake) / range);
+        }
+
+        static void DestroyMarker(Transform? marker)
+        {
+            if (marker.Exists()) marker!.SceneObject.Destroy();
+        }
+    }
+}

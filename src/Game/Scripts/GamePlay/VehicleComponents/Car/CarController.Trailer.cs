@@ -1,0 +1,40 @@
+using Platform;
+using Platform.Physics;
+
+namespace Velkor;
+
+public partial class CarController
+{
+    public override void OnZoneEnter(Collider other)
+    {
+        if (!LayerMask.Contains(TrailerConnectorMask, other.Layer) || other.Body == null) return;
+        CanConnectTrailer = true;
+        NearestTrailer = other.Body.Get<TrailerController>();
+    }
+
+    public override void OnZoneExit(Collider other)
+    {
+        // While a trailer is coupled, leaving connector zones changes nothing.
+        if (ConnectedTrailer.Exists()) return;
+        if (!LayerMask.Contains(TrailerConnectorMask, other.Layer)) return;
+        NearestTrailer = null;
+        CanConnectTrailer = false;
+    }
+
+    /// <summary>Couples the nearest trailer, or uncouples the coupled one.</summary>
+    public virtual void TryConnectDisconnectTrailer()
+    {
+        if (!ConnectedTrailer.Exists() && !NearestTrailer.Exists()) return;
+        if (ConnectedTrailer.Exists())
+        {
+            ConnectedTrailer!.ConnectVehicle(null);
+            ConnectedTrailer = null;
+        }
+        else
+        {
+            ConnectedTrailer = NearestTrailer;
+            NearestTrailer!.ConnectVehicle(this);
+        }
+        OnConnectTrailer.SafeInvoke();
+    }
+}

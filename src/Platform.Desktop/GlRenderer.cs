@@ -1,0 +1,247 @@
+using Platform.Rendering;
+using static Raylib_cs.Raylib;
+using PColor = Platform.Mathematics.Color;
+using PMaterial = Platform.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderFrame"/> with OpenGL: per camera (in depth order) its viewport is cleared, then the visible
+/// mesh renderers are drawn lit, opaque first, see-through ones (alpha below 1) after them back to front without depth
+/// writes. The world is left-handed: matrices go to GL as left-handed view and projection, and because triangles are
+/// clockwise from the front the pass culls GL's front faces.
+/// </summary>
+public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
+{
+    readonly Raylib_cs.Shader shader;
+    RlMaterial material;
+    readonly RlTexture whiteTexture;
+    readonly GlMeshCache meshes = new();
+    readonly GlTextureCache textures = new();
+    readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
+    readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
+    bool disposed;
+
+    /// <summary>Needs an open window (GL context).</summary>
+    public GlRenderer()
+    {
+        shader = LoadShaderFromMemory(GlShaders.LitVertex, GlShaders.LitFragment);
+        if (!IsShaderValid(shader)) Log.Error("Lit shader failed to compile; drawing with the default shader");
+        material = LoadMaterialDefault();
+        if (IsShaderValid(shader)) material.Shader = shader;
+        whiteTexture = new RlTexture
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        locLightDir = GetShaderLocation(shader, "lightDir");
+        locLightColor = GetShaderLocation(shader, "lightColor");
+        locAmbient = GetShaderLocation(shader, "ambient");
+        locEmission = GetShaderLocation(shader, "emission");
+        locUnlit = GetShaderLocation(shader, "unlit");
+        locViewPos = GetShaderLocation(shader, "viewPos");
+        locFogColor = GetShaderLocation(shader, "fogColor");
+        locFogDensity = GetShaderLocation(shader, "fogDensity");
+    }
+
+    /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Render(RenderFrame frame)
+    {
+        if (disposed) return;
+        LastDrawCount = 0;
+        int screenW = GetRenderWidth(), screenH = GetRenderHeight();
+        SetFrameUniforms(frame);
+        foreach (var view in frame.Views)
+        {
+            // Off-screen targets are not drawn yet; their cameras still count for visibility.
+            if (view.Camera.TargetTexture != null) continue;
+            var (x, y, w, h) = view.PixelRect;
+            int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
+            int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
+            if (pw <= 0 || ph <= 0) continue;
+            Clear(view, px, py, pw, ph, screenH);
+            Rlgl.Viewport(px, py, pw, ph);
+            Begin3D(view);
+            SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
+            DrawView(view, frame.FrameCount);
+            End3D();
+            Rlgl.Viewport(0, 0, screenW, screenH);
+        }
+        if (frame.FrameCount % 60 == 0)
+        {
+            meshes.Sweep(frame.FrameCount);
+            textures.Sweep();
+        }
+    }
+
+    void SetFrameUniforms(RenderFrame frame)
+    {
+        var sun = frame.MainLight;
+        Vector3 dir = new(0, -1, 0), colour = Vector3.Zero;
+        if (sun != null)
+        {
+            dir = Platform.Mathematics.Vec.Normalized(sun.Direction);
+            colour = Rgb(sun.Color) * MathF.Max(0, sun.Intensity);
+        }
+        SetShaderValue(shader, locLightDir, dir, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locLightColor, colour, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locAmbient, Rgb(RenderSettings.AmbientColor), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogColor, Rgb(RenderSettings.FogColor), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogDensity, MathF.Max(0, RenderSettings.FogDensity), Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
+
+    /// <summary>Clears the camera's viewport (scissored) as its clear mode says.</summary>
+    void Clear(CameraView view, int px, int py, int pw, int ph, int screenH)
+    {
+        var camera = view.Camera;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(px, py, pw, ph);
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.SolidColor:
+                ClearBackground(GlMeshCache.ToRl(camera.ClearColor));
+                break;
+            case CameraClearMode.DepthOnly:
+                NativeGl.ClearDepth();
+                break;
+            default:
+                ClearBackground(GlMeshCache.ToRl(RenderSettings.SkyHorizonColor));
+                DrawSky(camera, px, py, pw, ph, screenH);
+                Rlgl.DrawRenderBatchActive();
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Vertical gradient from the sky's top colour at the viewport top down to the horizon line, horizon colour below.</summary>
+    static void DrawSky(Camera camera, int px, int py, int pw, int ph, int screenH)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizonY; // pixels from the bottom of the target
+        if (flat.LengthSquared() < 1e-6f) horizonY = forward.Y < 0 ? py + ph : py;
+        else
+        {
+            var p = camera.Transform.Position + Vector3.Normalize(flat) * MathF.Max(camera.Far * 0.5f, camera.Near * 2);
+            horizonY = camera.Orthographic ? py + ph * 0.5f : camera.WorldToScreenPoint(p).Y;
+        }
+        horizonY = Math.Clamp(horizonY, py, py + ph);
+        int top = screenH - (py + ph);               // raylib's 2D origin is top-left
+        int horizonTop = screenH - (int)MathF.Round(horizonY);
+        var sky = GlMeshCache.ToRl(RenderSettings.SkyTopColor);
+        var horizon = GlMeshCache.ToRl(RenderSettings.SkyHorizonColor);
+        if (horizonTop > top) DrawRectangleGradientV(px, top, pw, horizonTop - top, sky, horizon);
+    }
+
+    void Begin3D(CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        // Raylib wants column-vector matrices: the transposes of our row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // cull GL front faces: our fronts are clockwise on screen
+    }
+
+    static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1); // back to raylib's rule, or every 2D shape vanishes
+        EndMode3D();
+    }
+
+    void DrawView(CameraView view, int frameCount)
+    {
+        glass.Clear();
+        foreach (var r in view.Renderers)
+        {
+            if (r is not MeshRenderer mr) continue;
+            var mesh = mr.DrawnMesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var slots = mr.RawMaterials;
+            var block = mr.RawBlock;
+            float distance = -1;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (slots.Length > 0 && s >= slots.Length) continue; // sub-meshes without a slot are not drawn
+                var mat = s < slots.Length ? slots[s] : null;       // no slots at all: the default white look
+                var colour = BaseColour(mat, block);
+                if (colour.a < 1f)
+                {
+                    if (distance < 0) distance = Vector3.DistanceSquared(view.Position, mr.Bounds.Center);
+                    glass.Add((distance, mr, s, mat));
+                    continue;
+                }
+                DrawSubMesh(mr, mesh, s, mat, colour, block, frameCount);
+            }
+        }
+        if (glass.Count == 0) return;
+        glass.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r, s, mat) in glass)
+        {
+            var mesh = r.DrawnMesh;
+            if (mesh != null) DrawSubMesh(r, mesh, s, mat, BaseColour(mat, r.RawBlock), r.RawBlock, frameCount);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        glass.Clear();
+    }
+
+    static PColor BaseColour(PMaterial? mat, PropertyBlock? block)
+    {
+        if (block != null && block.TryGetColor(ShaderProperties.Color, out var c)) return c;
+        return mat.Exists() ? mat!.GetColor(ShaderProperties.Color) : PColor.White;
+    }
+
+    void DrawSubMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int subMesh, PMaterial? mat, PColor colour,
+        PropertyBlock? block, int frameCount)
+    {
+        var entry = meshes.Get(mesh, frameCount);
+        if (subMesh >= entry.SubMeshes.Length || entry.SubMeshes[subMesh].Count == 0) return;
+        PColor emission = mat.Exists() ? mat!.GetColor(ShaderProperties.EmissionColor) : default;
+        if (block != null && block.TryGetColor(ShaderProperties.EmissionColor, out var e)) emission = e;
+        bool unlit = mat.Exists() && mat!.Shader is "Unlit" or "ParticleAlpha" or "ParticleAdditive" or "Trail" or "Gui";
+        var tex = mat.Exists() && mat!.GetTexture(ShaderProperties.MainTex) is Platform.Rendering.Texture2D t2 ? textures.Get(t2) : whiteTexture;
+
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = GlMeshCache.ToRl(colour);
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = tex;
+        SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        foreach (var chunk in entry.SubMeshes[subMesh])
+        {
+            DrawMesh(chunk, material, model);
+            LastDrawCount++;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        UnloadMaterial(material); // also unloads our shader when it replaced the default one
+    }
+}

@@ -1,0 +1,60 @@
+namespace Platform.Desktop;
+
+/// <summary>GLSL 330 sources of the lit mesh shader (Lambert, one directional light, ambient, emission, distance fog).</summary>
+internal static class GlShaders
+{
+    // Attribute and matrix names are the ones raylib binds by itself when the shader is loaded.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // World-space lighting; lightDir is the direction the light travels. unlit = 1 skips the light terms.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float len = length(fragNormal);
+            vec3 n = len > 1e-5 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl), base.rgb, unlit) + emission;
+            float fd = fogDensity * length(fragPosition - viewPos);
+            float keep = clamp(exp(-fd * fd), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, lit, keep), base.a);
+        }
+        """;
+}

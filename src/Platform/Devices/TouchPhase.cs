@@ -1,0 +1,3 @@
+namespace Platform.Devices;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,51 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>A Jitter2 shape that knows the collider it belongs to (filters and queries read it without a look-up).</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+/// <summary>
+/// A convex shape placed in its host body's frame. The placement is kept apart from the inner shape so that a moved
+/// collider or a new centre of mass only rewrites the translation and rotation.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape inner, Vector3 localOffset, Quaternion localRotation)
+        : base(inner, JVector.Zero)
+    {
+        Collider = collider;
+        LocalOffset = localOffset;
+        LocalRotation = localRotation;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Offset of the inner shape in the collider object's (scaled) frame.</summary>
+    public Vector3 LocalOffset { get; }
+
+    /// <summary>Rotation of the inner shape in the collider object's frame (capsule direction).</summary>
+    public Quaternion LocalRotation { get; }
+
+    /// <summary>Places the shape for a collider frame at <paramref name="translation"/>, <paramref name="rotation"/> in the host frame.</summary>
+    public void Place(Vector3 translation, Quaternion rotation)
+    {
+        Translation = J.V(translation + Vector3.Transform(LocalOffset, rotation));
+        Transformation = J.M(rotation * LocalRotation);
+    }
+}
+
+/// <summary>One triangle of a static or kinematic triangle mesh (mesh collider or terrain).</summary>
+internal sealed class ColliderTriangle : TriangleShape, IColliderShape
+{
+    public ColliderTriangle(Collider collider, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}

@@ -1,0 +1,53 @@
+namespace Platform.Physics;
+
+/// <summary>Wheel colliders: registration and the per-step pass (forces computed before the Jitter2 step).</summary>
+internal sealed partial class PhysicsModule
+{
+    readonly List<WheelCollider> wheels = new();
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.inWorld) return;
+        w.inWorld = true;
+        wheels.Add(w);
+        w.bodyDirty = true;
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        if (!w.inWorld) return;
+        w.inWorld = false;
+        wheels.Remove(w);
+        w.body?.wheels.Remove(w);
+        w.body = null;
+    }
+
+    void StepWheels(float dt)
+    {
+        foreach (var w in wheels)
+        {
+            if (!w.bodyDirty) continue;
+            w.bodyDirty = false;
+            var rb = FindWheelBody(w);
+            if (ReferenceEquals(rb, w.body)) continue;
+            w.body?.wheels.Remove(w);
+            w.body = rb;
+            rb?.wheels.Add(w);
+            w.ResetContact();
+        }
+        foreach (var w in wheels) if (w.body == null) w.StepWithoutBody(dt);
+        foreach (var rb in bodies)
+            if (rb.wheels.Count > 0) WheelSolver.StepBody(this, rb, dt);
+    }
+
+    static Rigidbody? FindWheelBody(WheelCollider w)
+    {
+        for (Transform? t = w.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.inWorld) return rb;
+        }
+        return null;
+    }
+}

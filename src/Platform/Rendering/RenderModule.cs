@@ -1,0 +1,109 @@
+using Platform.Mathematics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The render slot of the loop: computes visibility for every camera, then hands the frame to the backend if there is
+/// one. Creating it resets the rendering statics of the new host.
+/// </summary>
+internal sealed class RenderModule : HostModule
+{
+    readonly RenderFrame frame = new();
+    readonly List<CameraView> viewPool = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Renderer> candidates = new();
+    readonly List<Bounds> candidateBounds = new();
+
+    public RenderModule()
+    {
+        RenderRegistry.Reset();
+        Visibility.Reset();
+        RenderSettings.Reset();
+    }
+
+    /// <summary>The desktop's drawing; null headless.</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>The last computed frame (for the backend and tests).</summary>
+    public RenderFrame LastFrame => frame;
+
+    public override void Render()
+    {
+        ComputeFrame();
+        if (Backend == null) return;
+        try { Backend.Render(frame); }
+        catch (Exception e) { Log.ErrorOnce("render-backend:" + e.GetType().Name, $"Renderer failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    internal void ComputeFrame()
+    {
+        frame.FrameCount = Time.FrameCount;
+        frame.views.Clear();
+        frame.lights.Clear();
+        foreach (var l in RenderRegistry.Lights) if (l.IsRunning) frame.lights.Add(l);
+
+        // Renderers that could be seen at all, with their world bounds, once per frame.
+        candidates.Clear();
+        candidateBounds.Clear();
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            r.visible = false;
+            if (!r.IsRunning || !r.TryGetLocalBounds(out var local)) continue;
+            candidates.Add(r);
+            candidateBounds.Add(Renderer.TransformBounds(local, r.Transform.LocalToWorld));
+        }
+
+        cameras.Clear();
+        foreach (var c in RenderRegistry.Cameras) if (c.IsRunning) cameras.Add(c);
+        // Stable by depth: equal depths keep creation order.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+
+        foreach (var camera in cameras)
+        {
+            var rect = camera.PixelRect;
+            if (!(rect.Width >= 1 && rect.Height >= 1)) continue;
+            var view = NextView();
+            view.Camera = camera;
+            view.View = camera.ViewMatrix;
+            view.Projection = camera.ProjectionMatrix;
+            view.PixelRect = rect;
+            view.Position = camera.Transform.Position;
+            var frustum = new Frustum(view.View * view.Projection);
+            int mask = camera.CullingMask;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var r = candidates[i];
+                if (!LayerMask.Contains(mask, r.SceneObject.Layer) || !frustum.Intersects(candidateBounds[i])) continue;
+                r.visible = true;
+                view.renderers.Add(r);
+            }
+        }
+        candidates.Clear();
+        candidateBounds.Clear();
+    }
+
+    CameraView NextView()
+    {
+        int index = frame.views.Count;
+        if (index == viewPool.Count) viewPool.Add(new CameraView());
+        var v = viewPool[index];
+        v.renderers.Clear();
+        frame.views.Add(v);
+        return v;
+    }
+
+    public override void Dispose()
+    {
+        Backend = null;
+        frame.views.Clear();
+        frame.lights.Clear();
+        foreach (var v in viewPool) v.renderers.Clear();
+        RenderRegistry.Reset();
+    }
+}

@@ -1,0 +1,5 @@
+namespace Platform.Rendering;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+
+public enum TextureWrapMode { Repeat, Clamp }

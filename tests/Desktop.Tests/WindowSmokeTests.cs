@@ -1,0 +1,141 @@
+using Platform.Desktop;
+using Platform.Mathematics;
+using Platform.Rendering;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Renders real frames through the GL renderer. They need a display (run under xvfb-run); without one they return
+/// early and say so. Hues and centroids are compared, not exact pixels: shading differs between machines.
+/// </summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    const int Width = 640, Height = 360;
+
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    bool SkipWithoutDisplay()
+    {
+        if (HasDisplay) return false;
+        output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
+        return true;
+    }
+
+    static Window OpenWindow(Platform.CapturedLog log)
+    {
+        var window = Window.Open(new Platform.HostOptions { LogSink = log, InMemoryPrefs = true }, Width, Height, "smoke", hidden: true);
+        Assert.True(window != null, "window did not open: " + log);
+        return window!;
+    }
+
+    static MeshRenderer Solid(Mesh mesh, Vector3 position, Color colour, string shader = "Lit")
+    {
+        var o = new Platform.SceneObject("Solid");
+        o.Transform.Position = position;
+        o.Add<MeshFilter>().SharedMesh = mesh;
+        var r = o.Add<MeshRenderer>();
+        r.Material = new Material(shader) { Color = colour };
+        return r;
+    }
+
+    static Camera Camera(Vector3 position, Vector3 target)
+    {
+        var o = new Platform.SceneObject("Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
+        o.Transform.Position = position;
+        o.Transform.LookAt(target);
+        var c = o.Add<Camera>();
+        c.ClearMode = CameraClearMode.SolidColor;
+        c.ClearColor = Color.Black;
+        return c;
+    }
+
+    static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
+
+    [Fact]
+    public void RedBoxAtPlusX_ShowsRightOfCentre_InAPictureThatIsNotEmpty()
+    {
+        if (SkipWithoutDisplay()) return;
+        var log = new Platform.CapturedLog();
+        using var window = OpenWindow(log);
+        var camera = Camera(new Vector3(0, 3, -10), Vector3.Zero);
+        Solid(MeshBuilder.Box(new Vector3(30, 0.2f, 30)), new Vector3(0, -0.6f, 0), new Color(0.4f, 0.5f, 0.4f));
+        var red = Solid(MeshBuilder.Box(Vector3.One), new Vector3(3, 0, 0), new Color(0.9f, 0.1f, 0.1f));
+        var sun = new Platform.SceneObject("Sun").Add<Light>();
+        sun.Type = LightType.Directional;
+        sun.Transform.Rotation = Rot.Euler(50, -30, 0);
+
+        for (int i = 0; i < 4; i++) window.Frame();
+        var path = Path.Combine(Path.GetTempPath(), "velkor-desktop-tests", "handedness.png");
+        var capture = window.CaptureFrame(path);
+
+        Assert.NotNull(capture);
+        Assert.True(capture!.Saved && File.Exists(path));
+        Assert.False(capture.IsBlank);
+        var centroid = capture.Centroid(IsRed, out int count);
+        Assert.True(count > 200, $"only {count} red pixels");
+        var expected = camera.WorldToScreenPoint(red.Transform.Position);
+        output.WriteLine($"red centroid {centroid}, projected {expected}, {count} pixels");
+        Assert.True(centroid!.Value.X > Width / 2f + 40, $"red centroid {centroid} is not right of centre");
+        Assert.InRange(centroid.Value.X, expected.X - 25, expected.X + 25);
+        Assert.InRange(centroid.Value.Y, expected.Y - 25, expected.Y + 25);
+        Assert.True(red.IsVisible);
+    }
+
+    [Fact]
+    public void CubeSeenFromMinusZ_ShowsItsMinusZFaceAndNeverItsBack()
+    {
+        if (SkipWithoutDisplay()) return;
+        var log = new Platform.CapturedLog();
+        using var window = OpenWindow(log);
+        Camera(new Vector3(0, 0, -4), Vector3.Zero);
+        // Box faces come in the order +z, −z, +x, −x, +y, −y, four vertices each.
+        var cube = MeshBuilder.Box(Vector3.One);
+        var colours = new Color[cube.VertexCount];
+        for (int i = 0; i < colours.Length; i++)
+            colours[i] = (i / 4) switch { 0 => Color.Blue, 1 => Color.Green, _ => Color.Gray };
+        cube.Colors = colours;
+        Solid(cube, Vector3.Zero, Color.White, "Unlit");
+
+        window.Frame();
+        var capture = window.CaptureFrame();
+        Assert.NotNull(capture);
+        capture!.Centroid(c => c.g > 200 && c.r < 60 && c.b < 60, out int green);
+        capture.Centroid(c => c.b > 200 && c.r < 60 && c.g < 60, out int blue);
+        Assert.True(green > 1000, $"front face: {green} green pixels");
+        Assert.Equal(0, blue);
+    }
+
+    [Fact]
+    public void SmokeRun_ReportsABlankPicture()
+    {
+        if (SkipWithoutDisplay()) return;
+        var log = new Platform.CapturedLog();
+        using var window = OpenWindow(log);
+        Camera(new Vector3(0, 0, -4), Vector3.Zero);
+        var path = Path.Combine(Path.GetTempPath(), "velkor-desktop-tests", "blank.png");
+        Assert.False(window.SmokeRun(3, path));
+        Assert.True(log.Has(Platform.LogLevel.Error, "Smoke run: the picture is blank"), log.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, "No display: DISPLAY is not set (for a virtual screen run under xvfb-run)")]
+    [InlineData(":987", "No display: cannot open display ':987'")]
+    public void Open_WithoutAUsableDisplay_FailsCleanly(string? display, string error)
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var log = new Platform.CapturedLog();
+        Platform.Log.Sink = log;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Assert.Null(Window.Open());
+            Assert.True(log.Has(Platform.LogLevel.Error, error), log.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            Platform.Log.Sink = null!;
+        }
+    }
+}

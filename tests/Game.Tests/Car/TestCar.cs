@@ -1,0 +1,84 @@
+using System.Numerics;
+using Content;
+using Platform;
+using Platform.Physics;
+using Velkor;
+
+namespace Game.Tests.Cars;
+
+/// <summary>
+/// A sedan-shaped car for exact numbers: its body floats without gravity and its four wheel colliders are
+/// scripted (grounded, standing still), so nothing but the car's own code changes the state under test.
+/// Wheels in order: front left, front right, rear left, rear right; the sedan drives the rear pair.
+/// </summary>
+public sealed class TestCar : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public CapturedLog Log { get; } = new();
+    public Host Host { get; }
+    public CarController Car { get; }
+    public ScriptedCarControl Driver { get; } = new();
+
+    public TestCar(Action<CarBlueprint>? blueprint = null, Action<CarController>? beforeCreate = null,
+        bool engineOn = true, bool withDriver = true)
+    {
+        Host = Host.Create(new HostOptions { LogSink = Log, InMemoryPrefs = true });
+        ContentSettings.Register();
+        var data = SedanBlueprint.Create();
+        blueprint?.Invoke(data);
+        var template = CarTemplateBuilder.Build(data);
+        var prototype = template.Get<CarController>()!;
+        prototype.StartEngineInAwake = engineOn;
+        beforeCreate?.Invoke(prototype);
+        template.Root.Get<Rigidbody>()!.UseGravity = false;
+
+        Car = Objects.Instantiate(template).Get<CarController>()!;
+        for (int i = 0; i < Car.Wheels.Length; i++) SetWheel(i, rpm: 0);
+        if (withDriver) Car.CarControl = Driver;
+    }
+
+    public Wheel[] Wheels => Car.Wheels;
+    public Wheel Wheel(int index) => Car.Wheels[index];
+    public WheelCollider Collider(int index) => Car.Wheels[index].WheelCollider;
+
+    /// <summary>Scripts one wheel: grounded or not, its rpm and the raw forward and sideways slip of its contact.</summary>
+    public void SetWheel(int index, float rpm, float forwardSlip = 0, float sidewaysSlip = 0, bool grounded = true, float extension = 0.1f)
+    {
+        var wheel = Car.Wheels[index];
+        wheel.WheelCollider.Scripted = new WheelState
+        {
+            Grounded = grounded,
+            Rpm = rpm,
+            Extension = extension,
+            GroundHit = new GroundHit
+            {
+                Point = wheel.Transform.Position - new Vector3(0, 0.43f, 0),
+                Normal = Vector3.UnitY,
+                ForwardDir = Vector3.UnitZ,
+                SidewaysDir = Vector3.UnitX,
+                Force = 3500,
+                ForwardSlip = forwardSlip,
+                SidewaysSlip = sidewaysSlip,
+            },
+        };
+    }
+
+    public void SetWheels(float rpm, float forwardSlip = 0, bool grounded = true)
+    {
+        for (int i = 0; i < Car.Wheels.Length; i++) SetWheel(i, rpm, forwardSlip, grounded: grounded);
+    }
+
+    /// <summary>The body's velocity straight ahead (it keeps it: no gravity, no contact).</summary>
+    public float Speed
+    {
+        set => Car.RB.Velocity = Car.Transform.Forward * value;
+    }
+
+    public void Steps(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Host.StepFrame(Step);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
