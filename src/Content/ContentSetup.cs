@@ -7,7 +7,9 @@ public static class ContentSetup
 {
     public static void RegisterScenes()
     {
+        Register(Circuit.SceneName, Circuit.Build);
         Register("TestScene", TestScene.Build);
+        Register(TestGround.SceneName, TestGround.Build);
     }
 
     static void Register(string name, Action<SceneBuilder> build)

@@ -22,6 +22,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     readonly RlTexture whiteTexture;
     readonly GlMeshCache meshes = new();
     readonly GlTextureCache textures = new();
+    readonly GuiDrawer gui = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     bool disposed;
@@ -76,6 +77,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
+        gui.Draw();
         if (frame.FrameCount % 60 == 0)
         {
             meshes.Sweep(frame.FrameCount);
@@ -240,6 +242,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        gui.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         UnloadMaterial(material); // also unloads our shader when it replaced the default one

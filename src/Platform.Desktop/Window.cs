@@ -72,6 +72,7 @@ public sealed class Window : IDisposable
         var host = Host.Create(options);
         var renderer = new GlRenderer();
         host.Module<RenderModule>()!.Backend = renderer;
+        AudioOutput.Attach(host); // sound device, or silent when there is none; closed with the host
         Platform.Devices.Input.Device = new DeviceInput();
         var window = new Window(host, renderer);
         window.ApplyFrameRate();

@@ -15,13 +15,30 @@ public static class GameSettingsContent
             EnumMeasurementSystem = MeasurementSystem.KM,
             LayerForAiDetection = new Layer(LayerTable.AIDetection),
         };
+        // The first car is the one the game controller spawns when a scene has none.
+        AddCar(game, CarTemplates.Sedan, CarStyle.Sedan);
+        AddCar(game, CarTemplates.SportsCar, CarStyle.SportsCar);
+        AddCar(game, CarTemplates.Pickup, CarStyle.Pickup);
+
         var settings = new Settings
         {
             GameSettings = game,
-            // Templates are filled in as the player root, camera and ground table get built.
-            ResourcesSettings = new ResourcesSettings(),
+            ResourcesSettings = new ResourcesSettings
+            {
+                PlayerControllerPrefab = PlayerRoots.BuildDesktop(),
+                PlayerControllerPrefab_ForMobile = PlayerRoots.BuildMobile(),
+                ZemMainCamera = CameraTemplates.BuildMainCamera(),
+                DefaultGroundDetection = DefaultGroundDetectionTemplate.Build(),
+            },
         };
         return settings;
+    }
+
+    static void AddCar(GameSettings game, TemplateObject template, CarStyle style)
+    {
+        var car = CarLooks.Dressed(template, style).Get<CarController>();
+        if (car != null) game.AvailableVehicles.Add(car);
+        else Log.Error("[{0}] car template without CarController", template.Name);
     }
 
     public static Settings Register()

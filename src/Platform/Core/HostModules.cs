@@ -6,8 +6,10 @@ public sealed partial class Host
     static IEnumerable<HostModule> CreateModules()
     {
         yield return new Devices.InputModule();
+        yield return new Gui.GuiModule();
         yield return new Rendering.RenderModule();
         yield return new Physics.PhysicsModule();
+        yield return new Audio.AudioModule();
         yield break;
     }
 }

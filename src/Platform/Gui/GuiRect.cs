@@ -36,7 +36,10 @@ public sealed class GuiRect : Transform
         }
     }
 
-    public Vector2 Size => sizeDelta + (anchorMax - anchorMin) * ParentSize();
+    /// <summary>Width and height in local units; a canvas's rect is the screen in GUI units whatever its anchors.</summary>
+    public Vector2 Size => SceneObject.Get<Canvas>() is { } canvas
+        ? canvas.UnitSize
+        : sizeDelta + (anchorMax - anchorMin) * ParentSize();
 
     /// <summary>World corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
@@ -51,7 +54,12 @@ public sealed class GuiRect : Transform
         ];
     }
 
-    Vector2 ParentSize() => Parent is GuiRect p ? p.Size : new Vector2(Rendering.Screen.Width, Rendering.Screen.Height);
+    Vector2 ParentSize() => Parent switch
+    {
+        GuiRect p => p.Size,
+        { } t when t.SceneObject.Get<Canvas>() is { } canvas => canvas.UnitSize, // a canvas on a plain transform
+        _ => new Vector2(Rendering.Screen.Width, Rendering.Screen.Height),
+    };
 
     Vector2 AnchorReference()
     {

@@ -17,6 +17,7 @@ public abstract class Collider : SceneComponent
     // Runtime state, owned by the physics module.
     internal bool inWorld;
     internal bool isTerrain;
+    internal bool isCharacter;
     internal bool hasSource;
     internal Rigidbody? owner;
     internal JBody? host;

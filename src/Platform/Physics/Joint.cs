@@ -23,6 +23,7 @@ public abstract class Joint : SceneComponent
 
     // Runtime state.
     internal bool inWorld, bodiesDirty, broken;
+    bool loggedBuild;
     internal readonly List<Constraint> constraints = new();
     internal bool captured;
     internal Vector3 capOwnPos, capConnPos, capAnchorWorld, capConnectedAnchorWorld;
@@ -122,9 +123,6 @@ public abstract class Joint : SceneComponent
     /// <summary>Per-step settings (limits, springs, motors) that may change every frame.</summary>
     internal virtual void UpdateConstraints(float dt) { }
 
-    /// <summary>Drives applied in every sub-step (none by default).</summary>
-    internal virtual void ApplyDrives(float h) { }
-
     /// <summary>Impulses of the last sub-step: linear and angular reactions.</summary>
     internal abstract void Reaction(out Vector3 linear, out Vector3 angular);
 
@@ -146,7 +144,14 @@ public abstract class Joint : SceneComponent
             bodiesDirty = false;
             DestroyConstraints(m);
             if (!captured) Capture();
-            Build(m, own, conn);
+            try { Build(m, own, conn); }
+            catch (ArgumentException e)
+            {
+                // Settings Jitter2 cannot take (degenerate limits): the joint stays out of the simulation.
+                DestroyConstraints(m);
+                if (!loggedBuild) { loggedBuild = true; Log.Error("[{0}] {1} settings are invalid: {2}", Name, GetType().Name, e.Message); }
+                return;
+            }
         }
         UpdateConstraints(Time.FixedDeltaTime);
     }
@@ -165,7 +170,6 @@ public abstract class Joint : SceneComponent
         // Constraints take their rest state from the bodies' poses: present the captured ones for the moment.
         var save2P = b2.Position; var save2Q = b2.Orientation;
         var save1P = b1.Position; var save1Q = b1.Orientation;
-        bool active2 = b2.IsActive;
         b2.Orientation = J.Q(capOwnRot);
         b2.Position = J.V(capOwnPos + Vector3.Transform(own.com, capOwnRot));
         if (conn != null)
@@ -173,15 +177,20 @@ public abstract class Joint : SceneComponent
             b1.Orientation = J.Q(capConnRot);
             b1.Position = J.V(capConnPos + Vector3.Transform(conn.com, capConnRot));
         }
-        CreateConstraints(world, b1, b2);
+        try
+        {
+            CreateConstraints(world, b1, b2);
+        }
+        finally
+        {
+            b2.Position = save2P; b2.Orientation = save2Q;
+            if (conn != null) { b1.Position = save1P; b1.Orientation = save1Q; }
+        }
         foreach (var c in constraints) c.Tag = this;
-        b2.Position = save2P; b2.Orientation = save2Q;
-        if (conn != null) { b1.Position = save1P; b1.Orientation = save1Q; }
         builtOwn = b2;
         builtConn = conn?.body;
         b2.SetActivationState(true);
         if (conn != null) b1.SetActivationState(true);
-        _ = active2;
         if (!enableCollision && conn != null)
         {
             m.IgnoreBodies(own, conn, true);

@@ -313,35 +313,38 @@ internal sealed partial class PhysicsModule
     /// <summary>Jitter2 never tests kinematic bodies against static or kinematic ones; zones need those pairs.</summary>
     void CheckKinematicOverlaps(HashSet<ColliderPair> touched)
     {
-        var tree = world.DynamicTree;
         foreach (var rb in bodies)
         {
             if (!rb.IsKinematic) continue;
-            foreach (var c in rb.colliders)
+            foreach (var c in rb.colliders) CheckKinematicCollider(c, touched);
+        }
+        foreach (var cc in characters) CheckKinematicCollider(cc, touched);
+        queryScratch.Clear();
+    }
+
+    void CheckKinematicCollider(Collider c, HashSet<ColliderPair> touched)
+    {
+        if (c.IsDestroyed) return;
+        var tree = world.DynamicTree;
+        foreach (var s in c.shapes)
+        {
+            queryScratch.Clear();
+            var box = s.WorldBoundingBox;
+            tree.Query(queryScratch, box);
+            foreach (var proxy in queryScratch)
             {
-                if (c.IsDestroyed) continue;
-                foreach (var s in c.shapes)
-                {
-                    queryScratch.Clear();
-                    var box = s.WorldBoundingBox;
-                    tree.Query(queryScratch, box);
-                    foreach (var proxy in queryScratch)
-                    {
-                        if (proxy is not IColliderShape other) continue;
-                        var oc = other.Collider;
-                        if (ReferenceEquals(oc, c) || oc.IsDestroyed) continue;
-                        if (!(c.IsTrigger || oc.IsTrigger)) continue;
-                        var ob = ((RigidBodyShape)proxy).RigidBody;
-                        if (ob == null || ob.MotionType == MotionType.Dynamic) continue;
-                        if (!PairAllowed(c, oc)) continue;
-                        var pair = new ColliderPair(c, oc);
-                        if (touched.Contains(pair)) continue;
-                        if (ShapesOverlap(s, (RigidBodyShape)proxy)) touched.Add(pair);
-                    }
-                }
+                if (proxy is not IColliderShape other) continue;
+                var oc = other.Collider;
+                if (ReferenceEquals(oc, c) || oc.IsDestroyed) continue;
+                if (!(c.IsTrigger || oc.IsTrigger)) continue;
+                var ob = ((RigidBodyShape)proxy).RigidBody;
+                if (ob == null || ob.MotionType == MotionType.Dynamic) continue;
+                if (!PairAllowed(c, oc)) continue;
+                var pair = new ColliderPair(c, oc);
+                if (touched.Contains(pair)) continue;
+                if (ShapesOverlap(s, (RigidBodyShape)proxy)) touched.Add(pair);
             }
         }
-        queryScratch.Clear();
     }
 
     /// <summary>A collider left the world: its open zone pairs end, with an exit for the other side at the next step.</summary>

@@ -1,6 +1,6 @@
 namespace Platform.Physics;
 
-/// <summary>Joints: registration, constraint building at the sync, drives in the sub-steps, breaking after the step.</summary>
+/// <summary>Joints: registration, constraint building and per-step settings at the sync, breaking after the step.</summary>
 internal sealed partial class PhysicsModule
 {
     readonly List<Joint> joints = new();
@@ -24,10 +24,6 @@ internal sealed partial class PhysicsModule
     void SyncJoints()
     {
         for (int i = 0; i < joints.Count; i++) joints[i].Sync(this);
-    }
-
-    void ApplyJointDrives(float h)
-    {
     }
 
     void CheckJointBreaks()

@@ -15,15 +15,41 @@ internal sealed partial class PhysicsModule
     // Settings of the query in progress (queries never nest: the filters call no game code).
     int queryMask;
     bool queryIgnoreTriggers;
-    JBodyRef queryExcludeBody;
+    Rigidbody? queryExcludeBody;
     RayHit[] allHits = new RayHit[8];
     int allCount, allCapacity;
     Vector3 queryOrigin, queryDirection;
 
-    /// <summary>A body whose colliders a query skips (wheel casts skip their own car).</summary>
-    struct JBodyRef
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    CharacterController? sweeping;
+
+    bool SweepPre(IDynamicTreeProxy proxy)
     {
-        public Rigidbody? Body;
+        if (proxy is not IColliderShape s || sweeping == null) return false;
+        var c = s.Collider;
+        if (ReferenceEquals(c, sweeping) || c.IsDestroyed || c.IsTrigger) return false;
+        return PairAllowed(sweeping, c);
+    }
+
+    // Shapes already overlapping the capsule report distance 0 with no normal: they do not block.
+    static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0;
+
+    /// <summary>A character's capsule swept along a unit direction; the surface normal of the first solid hit.</summary>
+    internal bool SweepCapsule(CharacterController cc, Vector3 center, float radius, float halfLength, Vector3 dir, float maxDistance,
+        out float distance, out Vector3 normal)
+    {
+        sweeping = cc;
+        var q = JQuaternion.Identity;
+        var p = J.V(center);
+        var d = J.V(dir);
+        bool hit = world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
+            out _, out _, out _, out var n, out float lambda);
+        sweeping = null;
+        distance = lambda;
+        normal = Mathematics.Vec.Normalized(-J.V(n));
+        if (hit && normal == Vector3.Zero) normal = -dir;
+        return hit;
     }
 
     internal void AddTerrain(TerrainCollider t) { if (!terrains.Contains(t)) terrains.Add(t); }
@@ -46,7 +72,7 @@ internal sealed partial class PhysicsModule
         if (c.IsDestroyed || c.isTerrain) return false;
         if (queryIgnoreTriggers && c.IsTrigger) return false;
         if ((queryMask & (1 << (c.SceneObject.Layer & 31))) == 0) return false;
-        if (queryExcludeBody.Body != null && ReferenceEquals(c.owner, queryExcludeBody.Body)) return false;
+        if (queryExcludeBody != null && ReferenceEquals(c.owner, queryExcludeBody)) return false;
         return true;
     }
 
@@ -97,7 +123,7 @@ internal sealed partial class PhysicsModule
         hit = default;
         queryMask = layerMask;
         queryIgnoreTriggers = triggers == TriggerQuery.Ignore;
-        queryExcludeBody.Body = excludeBody;
+        queryExcludeBody = excludeBody;
         var tree = world.DynamicTree;
         bool found;
         IDynamicTreeProxy? proxy;
@@ -123,7 +149,7 @@ internal sealed partial class PhysicsModule
                 found = true;
             }
         }
-        queryExcludeBody.Body = null;
+        queryExcludeBody = null;
         return found;
     }
 
@@ -134,7 +160,7 @@ internal sealed partial class PhysicsModule
         SyncForQuery();
         queryMask = layerMask;
         queryIgnoreTriggers = triggers == TriggerQuery.Ignore;
-        queryExcludeBody.Body = null;
+        queryExcludeBody = null;
         queryOrigin = origin;
         queryDirection = dir;
         if (allHits.Length < results.Length) allHits = new RayHit[Math.Max(results.Length, allHits.Length * 2)];

@@ -17,6 +17,13 @@ internal sealed partial class PhysicsModule
         FlushDirty();
         float dt = Time.FixedDeltaTime;
         foreach (var rb in bodies) PrepareBody(rb, dt);
+        foreach (var cc in characters)
+        {
+            // Dynamic bodies meet a moving character with the velocity of its last move.
+            if (cc.staticBody == null) continue;
+            cc.staticBody.Velocity = J.V(cc.moved ? cc.moveVelocity : Vector3.Zero);
+            cc.moved = false;
+        }
         SyncJoints();
     }
 
@@ -126,7 +133,6 @@ internal sealed partial class PhysicsModule
                 data.AngularVelocity += JVector.Transform(a, data.InverseInertiaWorld);
             }
         }
-        ApplyJointDrives(h);
     }
 
     void OnPostSubStep(TimeStep ts)
@@ -178,6 +184,8 @@ internal sealed partial class PhysicsModule
             rb.curRotation = q;
             rb.signature = ChainSum(rb.Transform, null);
         }
+        foreach (var cc in characters)
+            if (cc.staticBody != null) cc.staticBody.Position = J.V(cc.Transform.Position);
         lastWriteCounter = Transform.WriteCounter;
     }
 

@@ -60,10 +60,11 @@ internal sealed partial class PhysicsModule
         bool force = forcePlacement;
         forcePlacement = false;
 
+        // Re-parenting keeps world poses unless it writes them (which counts as a write): bodies need no forcing.
         foreach (var rb in bodies)
         {
             int sig = ChainSum(rb.Transform, null);
-            if (sig != rb.signature || force) Teleport(rb, sig);
+            if (sig != rb.signature) Teleport(rb, sig);
         }
         foreach (var c in colliders)
         {
@@ -74,9 +75,10 @@ internal sealed partial class PhysicsModule
                 int sig = ChainSum(c.Transform, c.owner.Transform);
                 if (sig == c.poseSignature && !force) continue;
                 c.poseSignature = sig;
-                if (c.UsesTriangles(!c.owner.IsKinematic) || c.Transform.LossyScale != c.builtScale) { MarkColliderDirty(c); continue; }
+                if (c.Transform.LossyScale != c.builtScale) { MarkColliderDirty(c); continue; }
                 RelativePose(c, c.owner, out var p, out var r);
                 if (p == c.relPosition && r == c.relRotation) continue;
+                if (c.UsesTriangles(!c.owner.IsKinematic)) { MarkColliderDirty(c); continue; }
                 c.relPosition = p;
                 c.relRotation = r;
                 PlaceShapes(c, c.owner);
@@ -87,10 +89,18 @@ internal sealed partial class PhysicsModule
                 int sig = ChainSum(c.Transform, null);
                 if (sig == c.poseSignature && !force) continue;
                 c.poseSignature = sig;
-                if (c.IgnoresRotationAndScale || c.Transform.LossyScale != c.builtScale) { MarkColliderDirty(c); continue; }
                 var t = c.Transform;
-                c.staticBody.Position = J.V(t.Position);
-                c.staticBody.Orientation = J.Q(t.Rotation);
+                var pos = J.V(t.Position);
+                if (c.IgnoresRotationAndScale)
+                {
+                    if (!c.staticBody.Position.Equals(pos)) c.staticBody.Position = pos;
+                    continue;
+                }
+                if (t.LossyScale != c.builtScale) { MarkColliderDirty(c); continue; }
+                var rot = J.Q(t.Rotation);
+                if (c.staticBody.Position.Equals(pos) && c.staticBody.Orientation.Equals(rot)) continue;
+                c.staticBody.Position = pos;
+                c.staticBody.Orientation = rot;
             }
         }
     }
@@ -201,7 +211,7 @@ internal sealed partial class PhysicsModule
             {
                 var sb = world.CreateRigidBody();
                 sb.Tag = c;
-                sb.MotionType = MotionType.Static;
+                sb.MotionType = c.isCharacter ? MotionType.Kinematic : MotionType.Static;
                 sb.BeginCollide += beginCollide;
                 c.staticBody = sb;
             }

@@ -18,7 +18,7 @@ internal sealed partial class PhysicsModule
         if (!w.inWorld) return;
         w.inWorld = false;
         wheels.Remove(w);
-        w.body?.wheels.Remove(w);
+        if (w.body != null) { w.body.wheels.Remove(w); SetSleepThreshold(w.body); }
         w.body = null;
     }
 
@@ -30,14 +30,24 @@ internal sealed partial class PhysicsModule
             w.bodyDirty = false;
             var rb = FindWheelBody(w);
             if (ReferenceEquals(rb, w.body)) continue;
-            w.body?.wheels.Remove(w);
+            if (w.body != null) { w.body.wheels.Remove(w); SetSleepThreshold(w.body); }
             w.body = rb;
-            rb?.wheels.Add(w);
+            if (rb != null) { rb.wheels.Add(w); SetSleepThreshold(rb); }
             w.ResetContact();
         }
         foreach (var w in wheels) if (w.body == null) w.StepWithoutBody(dt);
         foreach (var rb in bodies)
             if (rb.wheels.Count > 0) WheelSolver.StepBody(this, rb, dt);
+    }
+
+    /// <summary>
+    /// A car rolling slowly must not fall asleep (Jitter2's default threshold is 0.32 m/s); a parked one still may.
+    /// </summary>
+    static void SetSleepThreshold(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        float t = rb.wheels.Count > 0 ? 0.02f : 0.31622776f;
+        rb.body.DeactivationThreshold = (t, t);
     }
 
     static Rigidbody? FindWheelBody(WheelCollider w)

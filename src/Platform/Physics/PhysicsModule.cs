@@ -20,6 +20,7 @@ internal sealed partial class PhysicsModule : HostModule
     readonly List<Collider> colliders = new();
     readonly List<Collider> dirtyColliders = new();
     readonly List<Collider> sourceColliders = new();
+    readonly List<CharacterController> characters = new();
     readonly List<Rigidbody> dirtyBodies = new();
     readonly List<Rigidbody> forcedBodies = new();
     readonly List<RigidBodyShape> shapeScratch = new();
@@ -53,6 +54,8 @@ internal sealed partial class PhysicsModule : HostModule
         rayPre = RayPre;
         rayPost = RayPost;
         rayAllPost = RayAllPost;
+        sweepPre = SweepPre;
+        sweepPost = SweepPost;
         Instance = this;
     }
 
@@ -107,7 +110,7 @@ internal sealed partial class PhysicsModule : HostModule
     internal bool PairAllowed(Collider a, Collider b)
     {
         if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
-        if (a.owner == null && b.owner == null) return false;
+        if (a.owner == null && b.owner == null && !a.isCharacter && !b.isCharacter) return false;
         if (a.owner != null && ReferenceEquals(a.owner, b.owner)) return false;
         if (ignoredColliders.Count > 0 && ignoredColliders.Contains(ColliderPair.Key(a.InstanceId, b.InstanceId))) return false;
         if (ignoredBodies.Count > 0 && a.owner != null && b.owner != null
@@ -149,6 +152,7 @@ internal sealed partial class PhysicsModule : HostModule
         }
         b.BeginCollide += beginCollide;
         rb.body = b;
+        SetSleepThreshold(rb);
         rb.signature = ChainSum(t, null);
         rb.prevPosition = rb.curPosition = pos;
         rb.prevRotation = rb.curRotation = rot;
@@ -214,6 +218,7 @@ internal sealed partial class PhysicsModule : HostModule
         colliders.Add(c);
         if (c.hasSource) sourceColliders.Add(c);
         if (c is TerrainCollider tc) AddTerrain(tc);
+        if (c is CharacterController cc) characters.Add(cc);
         MarkColliderDirty(c);
         structureDirty = true;
     }
@@ -227,6 +232,7 @@ internal sealed partial class PhysicsModule : HostModule
         dirtyColliders.Remove(c);
         if (c.hasSource) sourceColliders.Remove(c);
         if (c is TerrainCollider tc) RemoveTerrain(tc);
+        if (c is CharacterController cc) characters.Remove(cc);
         RemoveShapes(c);
         if (c.owner != null)
         {
@@ -284,6 +290,7 @@ internal sealed partial class PhysicsModule : HostModule
     /// </summary>
     internal static Rigidbody? FindOwner(Collider c, bool inWorldOnly = false)
     {
+        if (c.isCharacter) return null; // a character controller is its own kinematic body
         for (Transform? t = c.Transform; t != null; t = t.Parent)
         {
             var comps = t.SceneObject.components;

@@ -279,6 +279,7 @@ public sealed class Rigidbody : SceneComponent
     {
         massDirty = true;
         if (inWorld) PhysicsModule.Instance?.MarkBodyDirty(this);
+        WakeUp();
     }
 
     internal override void PlatformRunningChanged(bool isRunning)

@@ -12,7 +12,6 @@ public sealed class TerrainCollider : Collider
 {
     TerrainData? builtData;
     long builtVersion = -1;
-    Vector3 origin;
 
     public TerrainCollider()
     {
@@ -37,7 +36,6 @@ public sealed class TerrainCollider : Collider
         var d = Data;
         builtData = d;
         builtVersion = d?.Version ?? -1;
-        origin = Transform.Position;
         if (d == null) return;
         int n = d.HeightmapResolution;
         var size = d.Size;
@@ -77,7 +75,7 @@ public sealed class TerrainCollider : Collider
         int n = d.HeightmapResolution;
         var size = d.Size;
         var h = d.RawHeights;
-        var o = rayOrigin - origin;
+        var o = rayOrigin - (staticBody != null ? J.V(staticBody.Position) : Transform.Position);
 
         // Clip to the terrain's box.
         float t0 = 0, t1 = maxDistance;

@@ -45,6 +45,21 @@ public sealed class WheelCollider : SceneComponent
         extension = suspensionDistance;
     }
 
+    /// <summary>The vehicle body: the nearest rigid body on this object or an ancestor.</summary>
+    public Rigidbody? Body
+    {
+        get
+        {
+            if (body != null && !bodyDirty) return body;
+            for (Transform? t = Transform; t != null; t = t.Parent)
+            {
+                var found = t.SceneObject.Get<Rigidbody>();
+                if (found != null) return found;
+            }
+            return null;
+        }
+    }
+
     /// <summary>Object-local wheel centre at full compression.</summary>
     public Vector3 Center { get => center; set { if (J.IsFinite(value)) center = value; } }
 

@@ -29,10 +29,17 @@ internal sealed class RenderModule : HostModule
 
     public override void Render()
     {
+        SimulateParticles(Time.DeltaTime);
         ComputeFrame();
         if (Backend == null) return;
         try { Backend.Render(frame); }
         catch (Exception e) { Log.ErrorOnce("render-backend:" + e.GetType().Name, $"Renderer failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    static void SimulateParticles(float dt)
+    {
+        foreach (var r in RenderRegistry.Renderers)
+            if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
     }
 
     internal void ComputeFrame()

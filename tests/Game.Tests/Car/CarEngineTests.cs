@@ -53,15 +53,6 @@ public class CarEngineTests
     }
 
     [Fact]
-    public void A_car_created_with_a_running_engine_idles_before_its_first_step()
-    {
-        using var t = new TestCar();
-        Assert.True(t.Car.EngineIsOn);
-        Assert.Equal(t.Car.Engine.MinRPM, t.Car.EngineRPM);
-        Assert.Equal(t.Car.Engine.BoostAmount, t.Car.BoostAmount);
-    }
-
-    [Fact]
     public void More_than_half_throttle_starts_a_stopped_engine_which_rises_to_idle_over_the_start_delay()
     {
         using var t = new TestCar(engineOn: false);

@@ -36,17 +36,18 @@ public sealed class CarScenario : IDisposable
     Vector3 lastPosition;
     float lastYaw;
 
-    public CarScenario(Func<TemplateObject> template, float groundStiffness = 1)
+    public CarScenario(Func<TemplateObject> template, GroundType surface = GroundType.Asphalt)
     {
         Host = Host.Create(new HostOptions { LogSink = Log, InMemoryPrefs = true });
         ContentSettings.Register();
-        CreateGround(groundStiffness);
+        TestSurfaces.AddTable();
+        TestSurfaces.AddPlane(surface);
         var root = Objects.Instantiate(template(), Vector3.Zero, Quaternion.Identity);
         Car = root.Get<CarController>()!;
         Car.CarControl = Driver;
     }
 
-    public static CarScenario Sedan(float groundStiffness = 1) => new(() => CarTemplates.Sedan, groundStiffness);
+    public static CarScenario Sedan(GroundType surface = GroundType.Asphalt) => new(() => CarTemplates.Sedan, surface);
 
     public Vector3 Position => Car.Transform.Position;
     public float Kph => Car.CurrentSpeed * C.KPHMult;
@@ -102,13 +103,6 @@ public sealed class CarScenario : IDisposable
         Heading += Maths.DeltaAngle(lastYaw, yaw);
         lastYaw = yaw;
         Samples.Add(new CarSample(Driver.ScriptTime, Car.CurrentSpeed, Distance, Car.CurrentGear, Car.EngineRPM, Heading));
-    }
-
-    static void CreateGround(float stiffness)
-    {
-        var ground = new SceneObject("Ground") { Layer = LayerTable.Road };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(4000, 1, 4000);
     }
 
     public void Dispose() => Host.Dispose();

@@ -25,6 +25,7 @@ public sealed class TestCar : IDisposable
     {
         Host = Host.Create(new HostOptions { LogSink = Log, InMemoryPrefs = true });
         ContentSettings.Register();
+        TestSurfaces.AddTable();
         var data = SedanBlueprint.Create();
         blueprint?.Invoke(data);
         var template = CarTemplateBuilder.Build(data);
@@ -35,6 +36,12 @@ public sealed class TestCar : IDisposable
 
         Car = Objects.Instantiate(template).Get<CarController>()!;
         for (int i = 0; i < Car.Wheels.Length; i++) SetWheel(i, rpm: 0);
+        // The wheels measured their suspension at creation, before they were scripted: one step lets every
+        // wheel read its scripted state, then the body is put back at rest and upright.
+        Steps();
+        Car.RB.Velocity = Vector3.Zero;
+        Car.RB.AngularVelocity = Vector3.Zero;
+        Car.Transform.Rotation = Quaternion.Identity;
         if (withDriver) Car.CarControl = Driver;
     }
 

@@ -171,10 +171,12 @@ public class GameControllerTests
     {
         using var host = NewHost(new CapturedLog());
         var gc = Controller();
+        var labelObject = new SceneObject("TimeScale", rect: true);
+        gc.TimeScaleText = labelObject.Add<Platform.Gui.GuiText>();
         gc.ChangeTimeScale(delta);
         Assert.Equal(expected, Time.TimeScale);
-        Assert.Equal(shown, GameController.TimeScaleIsShown(Time.TimeScale));
-        Assert.Equal(label, GameController.TimeScaleLabel(Time.TimeScale));
+        Assert.Equal(shown, labelObject.ActiveSelf);
+        Assert.Equal(label, gc.TimeScaleText.Text);
     }
 
     [Fact]

@@ -139,4 +139,27 @@ public class BodyTests
         f.Step(10);
         Assert.Equal(10f * MathF.Pow(1f / 1.02f, 10), rb.Velocity.X, 3);
     }
+
+    [Fact]
+    public void Interpolation_BlendsTheShownPose_AndATransformWriteWins()
+    {
+        using var f = new PhysicsFixture();
+        var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);
+        rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(10, 0, 0);
+        f.Host.StepFrame(0.02f);
+        f.Host.StepFrame(0.03f); // one step (to x 0.4) with half a step left over
+        Assert.Equal(0.4f, rb.Position.X, 3);
+        Assert.Equal(0.3f, rb.Transform.Position.X, 3); // halfway between the last two step poses
+
+        f.Host.StepFrame(0.015f); // completes a step to 0.6 with a quarter step left over
+        Assert.Equal(0.6f, rb.Position.X, 3);
+        Assert.Equal(0.45f, rb.Transform.Position.X, 3);
+
+        f.Host.StepFrame(0.03f);
+        rb.Transform.Position = new Vector3(5, 10, 0);
+        f.Host.StepFrame(0.02f);
+        Assert.InRange(rb.Position.X, 5.19f, 5.21f);
+    }
 }

@@ -99,4 +99,25 @@ public class JointTests
         Assert.InRange(trailer.Position.Y, 4.98f, 5.02f);
         Assert.Equal(0, f.Log.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void DegenerateLimits_NeverThrowOutOfTheStep()
+    {
+        using var f = new PhysicsFixture();
+        var a = f.Box(new Vector3(0, 5, 0), Vector3.One, name: "A");
+        var hinge = a.SceneObject.Add<HingeJoint>();
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits { Min = 0, Max = 0 };
+        var b = f.Box(new Vector3(3, 5, 0), Vector3.One, name: "B");
+        var cj = b.SceneObject.Add<ConfigurableJoint>();
+        cj.AngularXMotion = cj.AngularYMotion = JointMotion.Limited;
+        cj.LowAngularXLimit = new SoftJointLimit(0);
+        cj.HighAngularXLimit = new SoftJointLimit(0);
+        cj.AngularYLimit = new SoftJointLimit(-5);
+        cj.YMotion = JointMotion.Limited;
+        cj.LinearLimit = new SoftJointLimit(float.NaN);
+        f.Seconds(1f);
+        Assert.All(new[] { a, b }, rb => Assert.True(float.IsFinite(rb.Position.Y)));
+        Assert.InRange(a.Position.Y, 4.9f, 5.1f);
+    }
 }

@@ -105,4 +105,31 @@ public class RayCastTests
         Assert.True(PhysicsWorld.RayCast(new Vector3(0, 10, 0), Vector3.UnitZ, out hit, 100f, LayerMask.Everything));
         Assert.Equal("Hidden", hit.Collider!.Name);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RotatedColliders_AreHitWhereTheyAre_OnBodiesAndStatic(bool onBody)
+    {
+        using var f = new PhysicsFixture();
+        var root = new SceneObject("Root");
+        var plank = new SceneObject("Plank");
+        plank.Transform.SetParent(root.Transform, false);
+        plank.Transform.LocalRotation = Platform.Mathematics.Rot.Euler(0, 45, 0); // +x turns towards −z
+        plank.Add<BoxCollider>().Size = new Vector3(4, 1, 0.1f);
+        if (onBody) root.Add<Rigidbody>().UseGravity = false;
+        var capsule = new SceneObject("Capsule");
+        capsule.Transform.Position = new Vector3(0, 0, 10);
+        var c = capsule.Add<CapsuleCollider>();
+        c.Direction = 0;
+        c.Height = 4;
+        c.Radius = 0.5f;
+
+        Assert.True(PhysicsWorld.RayCast(new Vector3(0.6f, 0, -5), Vector3.UnitZ, out var hit, 8f));
+        Assert.Equal("Plank", hit.Collider!.Name);
+        Assert.InRange(hit.Distance, 4.3f, 4.4f); // the plank's face near z = −0.6 − 0.07
+        Assert.True(PhysicsWorld.RayCast(new Vector3(1.8f, 0, 5), Vector3.UnitZ, out hit));
+        Assert.Equal("Capsule", hit.Collider!.Name);
+        Assert.False(PhysicsWorld.RayCast(new Vector3(0, 1.8f, 5), Vector3.UnitZ, out _, 10f), "the capsule lies along x");
+    }
 }

@@ -42,9 +42,69 @@ public class WheelColliderTests
         var (f, rig) = Parked();
         using var host = f;
         var start = rig.Body.Position;
-        f.Seconds(5f);
+        f.Seconds(10f);
         var drift = rig.Body.Position - start;
-        Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.005f, $"drift {drift}");
+        Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.001f, $"drift {drift}");
+    }
+
+    [Fact]
+    public void SpawnedAtRideHeight_NeverLeavesTheGround()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var rig = WheelRig.Build(new Vector3(0, 0.432f, 0));
+        for (int i = 0; i < 50; i++)
+        {
+            f.Step();
+            Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} left the ground at step {i}"));
+            Assert.True(rig.Body.Velocity.Y < 0.2f);
+        }
+    }
+
+    /// <summary>A static ramp rising towards +z at the given grade, its surface through the origin.</summary>
+    static void Ramp(PhysicsFixture f, float grade)
+    {
+        var ramp = f.StaticBox(Vector3.Zero, new Vector3(40, 1, 200), "Ramp");
+        float angle = MathF.Atan(grade) * 180f / MathF.PI;
+        ramp.Transform.Rotation = Platform.Mathematics.Rot.Euler(-angle, 0, 0);
+        ramp.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), ramp.Transform.Rotation);
+    }
+
+    static WheelRig OnRamp(float grade)
+    {
+        var rot = Platform.Mathematics.Rot.Euler(-MathF.Atan(grade) * 180f / MathF.PI, 0, 0);
+        var rig = WheelRig.Build(Vector3.Transform(new Vector3(0, 0.5f, 0), rot));
+        rig.Body.Transform.Rotation = rot;
+        return rig;
+    }
+
+    [Fact]
+    public void BrakedOnA31PercentSlope_HoldsStill()
+    {
+        using var f = new PhysicsFixture();
+        Ramp(f, 0.31f);
+        var rig = OnRamp(0.31f);
+        rig.Brakes(2500f, 1500f);
+        f.Seconds(2f);
+        var parked = rig.Body.Position;
+        f.Seconds(10f);
+        Assert.True((rig.Body.Position - parked).Length() < 0.001f, $"crept {(rig.Body.Position - parked).Length()} m");
+    }
+
+    [Fact]
+    public void HillStartOn17Degrees_Climbs()
+    {
+        using var f = new PhysicsFixture();
+        float grade = MathF.Tan(17f * MathF.PI / 180f);
+        Ramp(f, grade);
+        var rig = OnRamp(grade);
+        rig.Brakes(2500f, 1500f);
+        f.Seconds(2f);
+        var start = rig.Body.Position;
+        rig.Brakes(0, 0);
+        rig.Motor(900f);
+        f.Seconds(5f);
+        Assert.True(rig.Body.Position.Z - start.Z > 3f, $"climbed {rig.Body.Position.Z - start.Z} m");
     }
 
     [Fact]
@@ -86,12 +146,14 @@ public class WheelColliderTests
     }
 
     [Theory]
-    [InlineData(1.0f, false)]
-    [InlineData(0.3f, true)]
-    public void LaunchAt1800Nm_SpinsTheWheelsOnlyOnLowFriction(float stiffness, bool spins)
+    [InlineData(1.0f, false, false)]
+    [InlineData(1.0f, false, true)]
+    [InlineData(0.3f, true, false)]
+    public void LaunchAt1800Nm_SpinsTheWheelsOnlyOnLowFriction(float stiffness, bool spins, bool manySubSteps)
     {
         var (f, rig) = Parked();
         using var host = f;
+        if (manySubSteps) foreach (var w in rig.Wheels) w.ConfigureSubSteps(40, 100, 20);
         foreach (var w in rig.Wheels)
         {
             var c = w.ForwardFriction;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Velkor;
 
 namespace Content;
@@ -48,4 +49,7 @@ public sealed class CarBlueprint
     public required CarController.GearboxConfig Gearbox;
     public required CarController.SteerConfig Steer;
     public float StartEngineDellay = 0.5f;
+
+    /// <summary>Called last while the template is built, for parts added on top (a steering-wheel model, say).</summary>
+    public Action<SceneObject, CarController>? Decorate;
 }

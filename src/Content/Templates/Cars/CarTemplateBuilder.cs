@@ -54,6 +54,7 @@ public static class CarTemplateBuilder
         rl.AntiRollWheel = rr;
         rr.AntiRollWheel = rl;
         controller.Wheels = [fl, fr, rl, rr];
+        car.Decorate?.Invoke(root, controller);
     }
 
     /// <summary>

@@ -19,12 +19,12 @@ public static class SedanBlueprint
         SuspensionDistance = 0.2f,
         SpringFront = 37400, SpringRear = 31300,
         DamperFront = 4150, DamperRear = 3480,
-        Forward = new TyreCurve(0.4f, 1.0f, 0.8f, 0.5f),
+        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.6f),
         // A grippier rear makes the car understeer at the limit instead of spinning.
         SidewaysFront = new TyreCurve(0.2f, 1.0f, 0.5f, 0.75f),
         SidewaysRear = new TyreCurve(0.2f, 1.1f, 0.5f, 0.85f),
         AntiRollFront = 0.5f, AntiRollRear = 0.3f,
-        BrakeFront = 2500, BrakeRear = 1500,
+        BrakeFront = 4000, BrakeRear = 2000,
         Drive = DriveLayout.RearWheels,
         BodyColor = new Platform.Mathematics.Color(0.35f, 0.45f, 0.6f),
         Body =
@@ -34,8 +34,10 @@ public static class SedanBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 200,
-            MotorTorqueFromRpmCurve = CarCurves.Through((0.8f, 0.6f), (1.5f, 0.72f), (2.5f, 0.88f), (3.5f, 0.97f),
+            MaxMotorTorque = 230,
+            // Flat from idle on: the engine speed follows the wheels, so the low end stands in for the
+            // torque converter's pull at a standing start.
+            MotorTorqueFromRpmCurve = CarCurves.Through((0.8f, 0.85f), (1.5f, 0.9f), (2.5f, 0.95f), (3.5f, 1.0f),
                 (4.5f, 1.0f), (5.5f, 0.95f), (6.3f, 0.85f), (6.8f, 0.75f)),
             MaxRPM = 6800,
             MinRPM = 800,

@@ -11,6 +11,9 @@ namespace Velkor;
 /// </summary>
 public class GameController : Singleton<GameController>
 {
+    /// <summary>Label that shows a time scale other than 1.</summary>
+    public Platform.Gui.GuiText? TimeScaleText;
+
     /// <summary>Spawn points; filled from the "Respawn"-tagged objects when empty.</summary>
     public Transform[]? StartPositions;
 
@@ -31,6 +34,7 @@ public class GameController : Singleton<GameController>
 
     public override void OnBegin()
     {
+        if (TimeScaleText.Exists()) TimeScaleText!.SceneObject.SetActive(false);
         if (StartPositions == null || StartPositions.Length == 0)
         {
             var tagged = Objects.FindAllWithTag("Respawn");
@@ -105,6 +109,11 @@ public class GameController : Singleton<GameController>
     {
         float t = (Time.TimeScale + delta).Clamp(0.1f, 2f);
         Time.TimeScale = t;
+        if (TimeScaleText.Exists())
+        {
+            TimeScaleText!.SceneObject.SetActive(TimeScaleIsShown(t));
+            TimeScaleText.Text = TimeScaleLabel(t);
+        }
         SoundHelper.ChangeSoundTimeScale(t);
     }
 

@@ -276,5 +276,5 @@ public class CarControllerInput : InitializePlayer, ICarControl
     }
 
     // The overlay GUI offers no hit test yet, so every touch counts as free screen space.
-    static bool IsPointerOverUIObject(Vector3 touchPos) => false;
+    static bool IsPointerOverUIObject(Vector3 touchPos) => Platform.Gui.GuiEvents.IsPointerOverGui(new Vector2(touchPos.X, touchPos.Y));
 }

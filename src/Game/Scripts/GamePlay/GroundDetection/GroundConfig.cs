@@ -9,8 +9,11 @@ public class GroundConfig
 
     public GroundType GroundType;
 
-    // IdleParticles and SlipParticles (the particle systems of a rolling and of a slipping wheel) come here,
-    // in that order, once the platform has particle systems.
+    /// <summary>Particles of a wheel rolling on this surface.</summary>
+    public Platform.Rendering.ParticleSystem? IdleParticles;
+
+    /// <summary>Particles of a wheel slipping on this surface.</summary>
+    public Platform.Rendering.ParticleSystem? SlipParticles;
 
     /// <summary>Particle size and lifetime follow the tyre temperature.</summary>
     public bool TemperatureDependent;

@@ -1,13 +1,33 @@
 using Platform;
+using Platform.Audio;
 
 namespace Velkor;
 
-/// <summary>The sound of a vehicle; the sound system fills this in.</summary>
+/// <summary>The sound of a vehicle; the sound system fills in its sounds. It already owns the player's audio listener.</summary>
 public class VehicleSFX : SceneComponent
 {
-    /// <summary>Puts the audio listener on the vehicle; no sound yet.</summary>
-    public void AddStudioListiner() { }
+    /// <summary>The vehicle this sound belongs to; looked up among the parents when empty.</summary>
+    public VehicleController? Vehicle;
 
-    /// <summary>Takes the audio listener off the vehicle; no sound yet.</summary>
-    public void RemoveStudioListiner() { }
+    VehicleController? FindVehicle()
+    {
+        if (!Vehicle.Exists()) Vehicle = GetInSelfOrParents<VehicleController>();
+        return Vehicle;
+    }
+
+    /// <summary>Makes the vehicle's object carry one enabled audio listener.</summary>
+    public void AddStudioListiner()
+    {
+        var vehicle = FindVehicle();
+        if (vehicle == null) return;
+        var listener = vehicle.SceneObject.Get<AudioListener>() ?? vehicle.SceneObject.Add<AudioListener>();
+        listener.Enabled = true;
+    }
+
+    /// <summary>Destroys the audio listener on the vehicle's object, when there is one.</summary>
+    public void RemoveStudioListiner()
+    {
+        var vehicle = FindVehicle();
+        vehicle?.SceneObject.Get<AudioListener>()?.Destroy();
+    }
 }

@@ -107,6 +107,7 @@ public partial class Wheel : MoveableDO
     /// <summary>Brake torque the wheel should reach, set by the car or trailer.</summary>
     float CurrentBrakeTorque;
 
+    GroundConfig? _CurrentGroundConfig;
 
     /// <summary>The rigid body the collider pushes: the nearest one on the wheel's object or its ancestors.</summary>
     Rigidbody? AttachedBody;
@@ -137,6 +138,19 @@ public partial class Wheel : MoveableDO
     /// <summary>A copy of the last ground report.</summary>
     public GroundHit GetHit => Hit;
 
+    GroundConfig? DefaultGroundConfig => GroundDetection.GetDefaultGroundConfig;
+
+    /// <summary>The surface under the wheel; a new one brings its grip along.</summary>
+    public GroundConfig? CurrentGroundConfig
+    {
+        get => _CurrentGroundConfig;
+        set
+        {
+            if (value == _CurrentGroundConfig) return;
+            _CurrentGroundConfig = value;
+            if (value != null) GroundStiffness = value.WheelStiffness;
+        }
+    }
 
     public override void OnCreate()
     {
@@ -169,7 +183,7 @@ public partial class Wheel : MoveableDO
             InitialParent = WheelView.Parent;
         }
 
-        GroundStiffness = 1;
+        CurrentGroundConfig = DefaultGroundConfig;
         Vehicle.AfterResetVehicleAction += OnResetAction;
 
         ReadPose();
@@ -191,8 +205,12 @@ public partial class Wheel : MoveableDO
             SidewaysSlipNormalized = CurrentSidewaysSlip / WheelCollider.SidewaysFriction.ExtremumSlip;
             SlipNormalized = ForwardSlipNormalized > SidewaysSlipNormalized ? ForwardSlipNormalized : SidewaysSlipNormalized;
 
+            var ground = Hit.Collider;
+            var entity = ground != null ? GroundDetection.GetGroundEntity(ground.SceneObject) : null;
+            var config = entity.Exists() ? entity!.GetGroundConfig(Hit.Point) : DefaultGroundConfig;
 
             targetTemperature = HasForwardSlip || HasSideSlip ? 1 : 0;
+            CurrentGroundConfig = config;
 
             PrevSuspensionPos = SuspensionPos;
             SuspensionPos = CalculateSuspensionPos();
@@ -205,6 +223,7 @@ public partial class Wheel : MoveableDO
             SlipNormalized = 0;
             ForwardSlipNormalized = 0;
             SidewaysSlipNormalized = 0;
+            CurrentGroundConfig = DefaultGroundConfig;
             targetTemperature = 0;
             SuspensionPos = 0;
             PrevSuspensionPos = 0;
@@ -295,5 +314,6 @@ public partial class Wheel : MoveableDO
         CurrentForwardSlip = 0;
         CurrentSidewaysSlip = 0;
         SlipNormalized = 0;
+        CurrentGroundConfig = DefaultGroundConfig;
     }
 }

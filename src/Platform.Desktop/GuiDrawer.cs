@@ -1,0 +1,149 @@
+using Platform.Gui;
+using Platform.Rendering;
+using static Raylib_cs.Raylib;
+using PColor = Platform.Mathematics.Color;
+using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws the canvases over the scene at the end of the frame's drawing: canvases by sort order, elements pre-order.
+/// Images are coloured, optionally textured triangles (filled parts included); texts use DejaVu Sans, else raylib's
+/// built-in font. GUI coordinates are pixels from the bottom-left; raylib's 2D ones from the top-left, so y is flipped.
+/// </summary>
+internal sealed class GuiDrawer : IDisposable
+{
+    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    const int FontAtlasSize = 48;
+
+    readonly List<GuiGraphic> graphics = new();
+    readonly List<GuiVertex> triangles = new();
+    readonly GlTextureCache textures = new();
+    Raylib_cs.Font font;
+    bool fontLoaded, fontIsOwn, disposed;
+    int frames;
+
+    public void Draw()
+    {
+        if (disposed) return;
+        GuiRegistry.DrawList(graphics);
+        if (graphics.Count == 0) return;
+        float screenH = GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // the flip turns our counter-clockwise triangles around
+        Rlgl.DisableDepthTest();
+        try
+        {
+            foreach (var g in graphics)
+            {
+                if (g.DrawColor.a <= 0) continue;
+                if (g is GuiImage image) DrawImage(image, screenH);
+                else if (g is GuiText text) DrawText(text, screenH);
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            graphics.Clear();
+        }
+        if (++frames % 120 == 0) textures.Sweep();
+    }
+
+    void DrawImage(GuiImage image, float screenH)
+    {
+        image.BuildMesh(triangles);
+        if (triangles.Count == 0) return;
+        uint textureId = image.ShownTexture is Texture2D t2 ? textures.Get(t2).Id : Rlgl.GetTextureIdDefault();
+        var m = image.Transform.LocalToWorld;
+        var c = ToRl(image.DrawColor);
+        // Sent as quads (the last corner repeated), raylib's own mode: switching the batch to another mode loses the texture.
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Corner(triangles[i], m, screenH);
+            Corner(triangles[i + 1], m, screenH);
+            Corner(triangles[i + 2], m, screenH);
+            Corner(triangles[i + 2], m, screenH);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        triangles.Clear();
+    }
+
+    static void Corner(GuiVertex v, Matrix4x4 m, float screenH)
+    {
+        var p = Vector3.Transform(new Vector3(v.Position, 0), m);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // textures are uploaded bottom row first, so v up needs no flip
+        Rlgl.Vertex2f(p.X, screenH - p.Y);
+    }
+
+    void DrawText(GuiText text, float screenH)
+    {
+        if (text.Text.Length == 0 || text.Rect is not { } rect) return;
+        EnsureFont();
+        // The rect's screen box (rotation is not applied to text).
+        var corners = rect.GetWorldCorners();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in corners)
+        {
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        float size = text.FontSize * MathF.Abs(rect.LossyScale.Y);
+        if (!(size >= 1)) return;
+        float spacing = fontIsOwn ? 0 : size / 10f;
+        var lines = text.Text.Split('\n');
+        float blockH = lines.Length * size;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        // Top of the block in raylib's top-left coordinates.
+        float top = (screenH - maxY) + row switch { 0 => 0, 1 => ((maxY - minY) - blockH) / 2, _ => (maxY - minY) - blockH };
+        var colour = ToRl(text.DrawColor);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            float w = MeasureTextEx(font, line, size, spacing).X;
+            float x = column switch { 0 => minX, 1 => minX + ((maxX - minX) - w) / 2, _ => maxX - w };
+            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(top + i * size)), size, spacing, colour);
+        }
+    }
+
+    void EnsureFont()
+    {
+        if (fontLoaded) return;
+        fontLoaded = true;
+        if (File.Exists(FontPath))
+        {
+            // ASCII, Latin-1, dashes, ellipsis and the euro sign.
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+                .Concat([0x2013, 0x2014, 0x2026, 0x20AC]).ToArray();
+            var loaded = LoadFontEx(FontPath, FontAtlasSize, codepoints, codepoints.Length);
+            if (loaded.GlyphCount > 0)
+            {
+                SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
+                font = loaded;
+                fontIsOwn = true;
+                return;
+            }
+            Log.Warning("GUI font '{0}' could not be loaded; using the built-in font", FontPath);
+        }
+        font = GetFontDefault();
+    }
+
+    static RlColor ToRl(PColor c) => new(
+        (byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255), (byte)MathF.Round(c.a * 255));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        textures.Dispose();
+        if (fontIsOwn) UnloadFont(font);
+    }
+}

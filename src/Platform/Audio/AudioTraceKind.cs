@@ -1,0 +1,3 @@
+namespace Platform.Audio;
+
+public enum AudioTraceKind { Play, OneShot, PlayAtPoint, Stop }

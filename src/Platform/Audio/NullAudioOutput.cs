@@ -1,0 +1,41 @@
+namespace Platform.Audio;
+
+/// <summary>
+/// The output without a device: consumes Δt × 48000 frames per frame, as a device would, and keeps the last block of
+/// 1024 consumed frames readable for tests.
+/// </summary>
+public sealed class NullAudioOutput : IAudioOutput
+{
+    readonly AudioRing ring;
+    readonly float[] last = new float[AudioRing.BlockFrames * AudioRing.Channels];
+    readonly float[] incoming = new float[AudioRing.BlockFrames * AudioRing.Channels];
+    double owed;
+
+    public NullAudioOutput(AudioRing ring) => this.ring = ring;
+
+    /// <summary>The most recently consumed 1024 frames, interleaved left/right (zeros before anything was consumed).</summary>
+    public ReadOnlySpan<float> LastBlock => last;
+
+    public long FramesConsumed { get; private set; }
+
+    public void Advance(float unscaledDeltaTime)
+    {
+        if (!(unscaledDeltaTime > 0) || float.IsInfinity(unscaledDeltaTime)) return;
+        owed += (double)unscaledDeltaTime * AudioRing.SampleRate;
+        long due = (long)(owed + 1e-3); // float deltas such as 0.02 fall a hair short of whole frames
+        owed = Math.Max(0, owed - due);
+        while (due > 0)
+        {
+            int n = (int)Math.Min(due, AudioRing.BlockFrames);
+            int samples = n * AudioRing.Channels;
+            ring.Read(incoming.AsSpan(0, samples));
+            // Slide the window: keep the newest frames at the end.
+            last.AsSpan(samples).CopyTo(last);
+            incoming.AsSpan(0, samples).CopyTo(last.AsSpan(last.Length - samples));
+            due -= n;
+            FramesConsumed += n;
+        }
+    }
+
+    public void Dispose() { }
+}

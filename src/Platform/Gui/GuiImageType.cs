@@ -1,0 +1,3 @@
+namespace Platform.Gui;
+
+public enum GuiImageType { Simple, Filled }
