@@ -3,17 +3,20 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--smoke [frames] [png]]
+// Velkor [--smoke [frames] [png]] | [--drive dir]
 //   default: opens the game window and runs until it is closed.
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
+//   --drive: a scripted drive with screenshots written to dir and the frame times logged.
 bool smoke = false;
+string? driveDir = null;
 int frames = 10;
 string png = "smoke.png";
-if (args.Length > 0)
+if (args.Length == 2 && args[0] == "--drive") driveDir = args[1];
+else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]]");
+        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]] | [--drive dir]");
         return 2;
     }
     smoke = true;
@@ -31,7 +34,7 @@ if (args.Length > 0)
 ContentSetup.RegisterScenes();
 
 // A smoke run keeps its data in a temporary folder so it never touches the player's files.
-var options = smoke
+var options = smoke || driveDir != null
     ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
     : new HostOptions { Headless = false };
 using var window = Window.Open(options);
@@ -43,5 +46,6 @@ if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 
 if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
+if (driveDir != null) return DriveDemo.Run(window, driveDir);
 window.Run();
 return 0;

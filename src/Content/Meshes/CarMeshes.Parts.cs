@@ -27,14 +27,16 @@ public static partial class CarMeshes
         float h = width / 2;
         float rimRadius = radius * (style == CarStyle.SportsCar ? 0.72f : 0.64f);
 
-        m.Prism(new(-h, 0, 0), new(h, 0, 0), radius, radius, TyreSegments, tyre);
-        m.Ring(new(h, 0, 0), Vector3.UnitX, rimRadius, radius, TyreSegments, wall);
-        m.Ring(new(-h, 0, 0), -Vector3.UnitX, rimRadius, radius, TyreSegments, wall);
-        m.Ring(new(-h, 0, 0), -Vector3.UnitX, 0, rimRadius, TyreSegments, wall);
+        // A corner of the tread straight down (and up): the tyre stands on its full radius.
+        const float Phase = MathF.PI / 2;
+        m.Prism(new(-h, 0, 0), new(h, 0, 0), radius, radius, TyreSegments, tyre, phase: Phase);
+        m.Ring(new(h, 0, 0), Vector3.UnitX, rimRadius, radius, TyreSegments, wall, Phase);
+        m.Ring(new(-h, 0, 0), -Vector3.UnitX, rimRadius, radius, TyreSegments, wall, Phase);
+        m.Ring(new(-h, 0, 0), -Vector3.UnitX, 0, rimRadius, TyreSegments, wall, Phase);
 
         float face = h - 0.03f;
-        m.Ring(new(face, 0, 0), Vector3.UnitX, 0, rimRadius, TyreSegments, recess);
-        m.Ring(new(h + 0.002f, 0, 0), Vector3.UnitX, rimRadius * 0.86f, rimRadius, TyreSegments, rim);
+        m.Ring(new(face, 0, 0), Vector3.UnitX, 0, rimRadius, TyreSegments, recess, Phase);
+        m.Ring(new(h + 0.002f, 0, 0), Vector3.UnitX, rimRadius * 0.86f, rimRadius, TyreSegments, rim, Phase);
         for (int k = 0; k < spokes; k++)
         {
             float a = MathF.Tau * k / spokes;

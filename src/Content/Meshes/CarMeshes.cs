@@ -11,7 +11,9 @@ public static partial class CarMeshes
 {
     static readonly Color Paint = Color.White;            // tinted by the paint material
     static readonly Color Liner = new(0.06f, 0.06f, 0.065f);
-    static readonly Color Upholstery = new(0.10f, 0.10f, 0.11f);
+    /// <summary>Inside of the roof and pillars (a grey headliner, not the paint).</summary>
+    static readonly Color Lining = new(0.78f, 0.78f, 0.76f);
+    static readonly Color Upholstery = new(0.17f, 0.17f, 0.18f);
     static readonly Color Rubber = new(0.09f, 0.09f, 0.10f);
     static readonly Color Grille = new(0.04f, 0.04f, 0.045f);
     static readonly Color Plate = new(0.92f, 0.92f, 0.86f);
@@ -26,8 +28,8 @@ public static partial class CarMeshes
 
         float bedFloor = BedFloor(s);
         LowerBody(body, s, bedFloor);
-        Cabin(cabin, glass, s);
-        Interior(body, s);
+        Cabin(cabin, glass, trim, s);
+        Interior(trim, s);
         Details(body, trim, s, bedFloor);
 
         var wheelMeshes = new Dictionary<(float, float), Mesh>();
@@ -149,7 +151,7 @@ public static partial class CarMeshes
 
     static Vector3 At(Vector2 zy, float x) => new(x, zy.Y, zy.X);
 
-    static void Cabin(LowPolyMesh frame, LowPolyMesh glass, CarShape s)
+    static void Cabin(LowPolyMesh frame, LowPolyMesh glass, LowPolyMesh lining, CarShape s)
     {
         float wb = s.CabinWidth / 2, wr = s.RoofWidth / 2;
         Vector3 BaseFront(float side) => new(side * wb, s.Belt, s.CabinBaseFront);
@@ -157,11 +159,12 @@ public static partial class CarMeshes
         Vector3 RoofFront(float side) => new(side * wr, s.Roof, s.RoofFront);
         Vector3 RoofRear(float side) => new(side * wr, s.Roof, s.RoofRear);
 
-        float screenInset = s.Style == CarStyle.SportsCar ? 0.09f : 0.11f;
-        Window(frame, glass, [BaseFront(-1), RoofFront(-1), RoofFront(1), BaseFront(1)], new Vector3(0, 0.4f, 1), screenInset);
-        Window(frame, glass, [BaseRear(-1), RoofRear(-1), RoofRear(1), BaseRear(1)], new Vector3(0, 0.4f, -1),
+        float screenInset = s.Style == CarStyle.SportsCar ? 0.06f : 0.07f;
+        Window(frame, glass, lining, [BaseFront(-1), RoofFront(-1), RoofFront(1), BaseFront(1)], new Vector3(0, 0.4f, 1), screenInset);
+        Window(frame, glass, lining, [BaseRear(-1), RoofRear(-1), RoofRear(1), BaseRear(1)], new Vector3(0, 0.4f, -1),
             s.Style == CarStyle.Pickup ? 0.22f : 0.13f);
         frame.Facing(RoofRear(-1), RoofFront(-1), RoofFront(1), RoofRear(1), Vector3.UnitY, Paint);
+        lining.Facing(RoofRear(-1), RoofFront(-1), RoofFront(1), RoofRear(1), -Vector3.UnitY, Lining);
 
         foreach (var side in new[] { -1f, 1f })
         {
@@ -172,15 +175,18 @@ public static partial class CarMeshes
                 float zb = (s.RoofFront + s.RoofRear) / 2 + 0.05f;
                 var baseB = new Vector3(side * wb, s.Belt, zb);
                 var roofB = new Vector3(side * wr, s.Roof, zb);
-                Window(frame, glass, [baseB, roofB, RoofFront(side), BaseFront(side)], outward, 0.15f);
-                Window(frame, glass, [BaseRear(side), RoofRear(side), roofB, baseB], outward, 0.17f);
+                Window(frame, glass, lining, [baseB, roofB, RoofFront(side), BaseFront(side)], outward, 0.15f);
+                Window(frame, glass, lining, [BaseRear(side), RoofRear(side), roofB, baseB], outward, 0.17f);
             }
-            else Window(frame, glass, [BaseRear(side), RoofRear(side), RoofFront(side), BaseFront(side)], outward, 0.14f);
+            else Window(frame, glass, lining, [BaseRear(side), RoofRear(side), RoofFront(side), BaseFront(side)], outward, 0.14f);
         }
     }
 
-    /// <summary>A framed pane: the face's outline in paint round a glass panel shrunk towards the face's centre.</summary>
-    static void Window(LowPolyMesh frame, LowPolyMesh glass, Vector3[] corners, Vector3 outward, float inset)
+    /// <summary>
+    /// A framed pane: the face's outline in paint round a glass panel shrunk towards the face's centre; the frame's
+    /// inside goes to <paramref name="lining"/>.
+    /// </summary>
+    static void Window(LowPolyMesh frame, LowPolyMesh glass, LowPolyMesh lining, Vector3[] corners, Vector3 outward, float inset)
     {
         var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
         var inner = corners.Select(c => c + (centre - c) * inset * 2).ToArray();
@@ -188,6 +194,8 @@ public static partial class CarMeshes
         {
             int j = (i + 1) % 4;
             frame.Facing(corners[i], corners[j], inner[j], inner[i], outward, Paint);
+            // The inside of the pillars, for the view from the driver's seat.
+            lining.Facing(corners[i], corners[j], inner[j], inner[i], -outward, Lining);
         }
         // Flush with the frame: the pane's own normal decides the offset, so it never sinks behind the paint.
         var n = Vector3.Normalize(Vector3.Cross(inner[1] - inner[0], inner[2] - inner[0]));
@@ -228,7 +236,7 @@ public static partial class CarMeshes
 
         // Door mirrors at the foot of the A-pillars.
         foreach (var side in new[] { -1f, 1f })
-            body.Box(new(side * (half + 0.07f), s.Belt + 0.07f, s.CabinBaseFront - 0.2f), new(0.14f, 0.1f, 0.16f), Paint);
+            body.Box(new(side * (half + 0.05f), s.Belt + 0.06f, s.CabinBaseFront - 0.12f), new(0.1f, 0.08f, 0.12f), Paint);
 
         switch (s.Style)
         {
@@ -245,8 +253,8 @@ public static partial class CarMeshes
                 foreach (var side in new[] { -1f, 1f })
                     body.Box(new(side * (half - 0.05f), bedFloor + wallH / 2, s.ZRear + bedLength / 2 + 0.05f), new(0.1f, wallH, bedLength - 0.1f), Paint);
                 body.Box(new(0, bedFloor + wallH / 2, s.ZRear + 0.05f), new(s.Width, wallH, 0.1f), Paint);
-                body.Facing(new(-half + 0.1f, bedFloor + 0.003f, s.ZRear + 0.1f), new(-half + 0.1f, bedFloor + 0.003f, s.BedFront),
-                    new(half - 0.1f, bedFloor + 0.003f, s.BedFront), new(half - 0.1f, bedFloor + 0.003f, s.ZRear + 0.1f), Vector3.UnitY, Liner);
+                trim.Facing(new(-half + 0.1f, bedFloor + 0.003f, s.ZRear + 0.1f), new(-half + 0.1f, bedFloor + 0.003f, s.BedFront),
+                    new(half - 0.1f, bedFloor + 0.003f, s.BedFront), new(half - 0.1f, bedFloor + 0.003f, s.ZRear + 0.1f), Vector3.UnitY, Upholstery);
                 break;
         }
     }

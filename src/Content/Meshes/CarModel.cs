@@ -19,12 +19,12 @@ public sealed record CarLampPart(string Name, CarLampKind Kind, Vector3 Centre, 
 /// </summary>
 public sealed class CarModel
 {
-    /// <summary>Painted lower body, mirrors, bed walls; dark arch liners and interior by vertex colour.</summary>
+    /// <summary>Painted lower body, mirrors, bed walls; dark arch liners by vertex colour.</summary>
     public required Mesh Body;
     /// <summary>Painted roof and window frames.</summary>
     public required Mesh Cabin;
     public required Mesh Glass;
-    /// <summary>Parts that keep their own colour whatever the paint: bumpers, grille, plates, spoiler.</summary>
+    /// <summary>Parts that keep their own colour whatever the paint: bumpers, grille, plates, spoiler, interior, bed floor.</summary>
     public required Mesh Trim;
     public required Mesh Shadow;
     public required CarLampPart[] Lamps;

@@ -28,7 +28,7 @@ public sealed class CarShape
     public float Length => ZFront - ZRear;
 
     /// <summary>Where the driver's eyes are: left seat, under the roof, behind the windscreen.</summary>
-    public Vector3 DriverEyes => new(-CabinWidth * 0.22f, Roof - 0.22f, RoofFront - 0.3f);
+    public Vector3 DriverEyes => new(-CabinWidth * 0.22f, Roof - 0.13f, RoofFront - 0.2f);
 
     /// <summary>
     /// The shape of a style. <paramref name="lower"/> and <paramref name="cabin"/> are the collision boxes of the

@@ -5,7 +5,8 @@ namespace Content;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured faces for the low-poly look: every face gets its own corners and its
-/// own normal, so edges stay crisp. Faces are given clockwise as seen from their front, as the renderer wants.
+/// own normal, so edges stay crisp. Faces are stored clockwise as seen from their front, as the renderer wants; the
+/// <c>Facing</c> helpers choose that order from the direction the face should look.
 /// </summary>
 public sealed class LowPolyMesh
 {
@@ -13,8 +14,6 @@ public sealed class LowPolyMesh
     readonly List<Vector3> normals = new();
     readonly List<Color> colours = new();
     readonly List<int> triangles = new();
-
-    public int TriangleCount => triangles.Count / 3;
 
     /// <summary>A triangle clockwise from its front; degenerate ones are dropped.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color colour)
@@ -40,13 +39,6 @@ public sealed class LowPolyMesh
         colours[before + 2] = cc;
     }
 
-    /// <summary>A quad from its corners as seen from the front: bottom-left, top-left, top-right, bottom-right.</summary>
-    public void Quad(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, Color colour)
-    {
-        Triangle(bottomLeft, topLeft, topRight, colour);
-        Triangle(bottomLeft, topRight, bottomRight, colour);
-    }
-
     /// <summary>A triangle whose front faces along <paramref name="outward"/>, whatever order its corners come in.</summary>
     public void Facing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color colour)
     {
@@ -59,12 +51,6 @@ public sealed class LowPolyMesh
     {
         Facing(a, b, c, outward, colour);
         Facing(a, c, d, outward, colour);
-    }
-
-    /// <summary>A convex polygon (corners in order round its edge) whose front faces along <paramref name="outward"/>.</summary>
-    public void ConvexPolygon(IReadOnlyList<Vector3> corners, Vector3 outward, Color colour)
-    {
-        for (int i = 1; i + 1 < corners.Count; i++) Facing(corners[0], corners[i], corners[i + 1], outward, colour);
     }
 
     /// <summary>A box, axis-aligned or turned by <paramref name="rotation"/> about its centre.</summary>
@@ -128,17 +114,6 @@ public sealed class LowPolyMesh
         var helper = MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(helper, n));
         return (u, Vector3.Cross(n, u));
-    }
-
-    /// <summary>Appends every face of another collection, moved by a matrix (row-vector form).</summary>
-    public void Append(LowPolyMesh other, Matrix4x4 transform)
-    {
-        for (int t = 0; t < other.triangles.Count; t += 3)
-        {
-            int i = other.triangles[t];
-            Triangle(Vector3.Transform(other.positions[i], transform), Vector3.Transform(other.positions[i + 1], transform),
-                Vector3.Transform(other.positions[i + 2], transform), other.colours[i]);
-        }
     }
 
     public Mesh Build(string name) =>

@@ -15,8 +15,8 @@ public sealed class CircuitLayout
 
     public const float Spacing = 4f;
 
-    /// <summary>Distance along the line from its first sample to the start/finish line (on the main straight, at z = 0).</summary>
-    public float StartDistance { get; }
+    /// <summary>Where the start/finish line crosses the main straight; the first bend is in sight from the grid.</summary>
+    public const float StartLineZ = 40f;
 
     public Vector3[] Points { get; }
     /// <summary>Unit direction of travel at each sample.</summary>
@@ -76,12 +76,11 @@ public sealed class CircuitLayout
             Curvature[i] = -turn / (2 * step);
         }
 
-        // The start line: the sample on the main straight nearest to z = 0.
+        // The start line: the sample on the main straight nearest to the line's z.
         int start = 0;
         for (int i = 1; i < count; i++)
-            if (MathF.Abs(Points[i].X) < 5 && MathF.Abs(Points[i].Z) < MathF.Abs(Points[start].Z)) start = i;
+            if (MathF.Abs(Points[i].X) < 5 && MathF.Abs(Points[i].Z - StartLineZ) < MathF.Abs(Points[start].Z - StartLineZ)) start = i;
         StartIndex = start;
-        StartDistance = start * step;
     }
 
     /// <summary>The sample at the start/finish line.</summary>

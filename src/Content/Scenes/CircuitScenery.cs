@@ -18,11 +18,13 @@ public static class CircuitScenery
 
     public static readonly Vector3 Centre = new(93, 0, -7);
 
+    const float Z = CircuitLayout.StartLineZ;
+
     // Areas kept free of trees (x and z ranges): grandstand and pits.
     static readonly (float X0, float X1, float Z0, float Z1)[] Clearings =
     [
-        (-45, -12, -65, 45),
-        (8, 42, -110, 0),
+        (-45, -12, Z - 65, Z + 45),
+        (8, 42, Z - 110, Z),
     ];
 
     public static void Build(SceneBuilder b, CircuitLayout layout)
@@ -98,30 +100,30 @@ public static class CircuitScenery
     {
         const int Rows = 6;
         const float StandLength = 70;
-        var stand = Solid(b, parent, "Grandstand", SceneryMeshes.Grandstand(StandLength, Rows), new Vector3(-CircuitTrack.HalfWidth - 12, 0, -10));
+        var stand = Solid(b, parent, "Grandstand", SceneryMeshes.Grandstand(StandLength, Rows), new Vector3(-CircuitTrack.HalfWidth - 12, 0, Z - 10));
         var standBox = stand.Add<BoxCollider>();
         standBox.Size = new Vector3(Rows * 1.6f, 1 + Rows * 0.8f, StandLength);
         standBox.Center = new Vector3(-Rows * 0.8f, (1 + Rows * 0.8f) / 2, 0);
 
         float wallX = CircuitTrack.HalfWidth + 4.5f;
         var wallMesh = MeshBuilder.Box(Vector3.One);
-        var wall = Solid(b, parent, "Pit Wall", wallMesh, new Vector3(wallX, 0.5f, -52), new Color(0.75f, 0.75f, 0.72f));
+        var wall = Solid(b, parent, "Pit Wall", wallMesh, new Vector3(wallX, 0.5f, Z - 52), new Color(0.75f, 0.75f, 0.72f));
         wall.Transform.LocalScale = new Vector3(0.5f, 1.0f, 95);
         wall.Add<BoxCollider>();
 
-        var lane = Solid(b, parent, "Pit Lane", wallMesh, new Vector3(wallX + 4.1f, CircuitTrack.Height / 2, -52), new Color(0.23f, 0.23f, 0.25f));
+        var lane = Solid(b, parent, "Pit Lane", wallMesh, new Vector3(wallX + 4.1f, CircuitTrack.Height / 2, Z - 52), new Color(0.23f, 0.23f, 0.25f));
         lane.Layer = LayerTable.Road;
         lane.Transform.LocalScale = new Vector3(7.6f, CircuitTrack.Height, 95);
         lane.Add<BoxCollider>();
         lane.Add<Velkor.ObjectGroundEntity>().EditorGroundType = Velkor.GroundType.Asphalt;
 
-        var pits = Solid(b, parent, "Pit Building", SceneryMeshes.PitBuilding(80, 12, 5, 8), new Vector3(wallX + 8, 0, -55));
+        var pits = Solid(b, parent, "Pit Building", SceneryMeshes.PitBuilding(80, 12, 5, 8), new Vector3(wallX + 8, 0, Z - 55));
         var pitsBox = pits.Add<BoxCollider>();
         pitsBox.Size = new Vector3(12, 5, 80);
         pitsBox.Center = new Vector3(6, 2.5f, 0);
 
         float span = 2 * (CircuitTrack.HalfWidth + CircuitTrack.KerbWidth + 1.5f);
-        var gantry = Solid(b, parent, "Start Gantry", SceneryMeshes.Gantry(span, 6.5f), Vector3.Zero);
+        var gantry = Solid(b, parent, "Start Gantry", SceneryMeshes.Gantry(span, 6.5f), new Vector3(0, 0, Z));
         foreach (var side in new[] { -1f, 1f })
         {
             var post = b.Create("Post", gantry.Transform);

@@ -104,7 +104,7 @@ public static class BikeTemplate
         };
         bike.Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 110,
+            MaxMotorTorque = 45,
             MotorTorqueFromRpmCurve = Curve.Smooth(new(1, 0.55f), new(3, 0.75f), new(5, 0.92f), new(7, 1.0f), new(8.5f, 0.9f), new(9, 0.8f)),
             MaxRPM = 9000,
             MinRPM = 1100,
@@ -120,7 +120,7 @@ public static class BikeTemplate
             ChangeDownGearTime = 0.15f,
             AutomaticGearBox = true,
             GearsRatio = [2.6f, 1.8f, 1.4f, 1.15f, 0.95f],
-            MainRatio = 3.2f,
+            MainRatio = 7f,
             HasRGear = true,
             ReversGearRatio = 3.0f,
         };

@@ -49,8 +49,8 @@ public static class CameraTemplates
         camera.ChangeCameraSpeed = 5;
 
         var pivot = pitch.Transform;
-        camera.CameraPresets.Add(Follow(pivot, ViewNames[0], new(0, 1.9f, -5.6f), 9, new(0, 5.5f, -20f), 10, checkObstacles: true));
-        camera.CameraPresets.Add(Follow(pivot, ViewNames[1], new(0, 3.0f, -9.5f), 12, new(0, 8f, -30f), 12, checkObstacles: true));
+        camera.CameraPresets.Add(Follow(pivot, ViewNames[0], new(0, 2.0f, -6.8f), 10, new(0, 5.5f, -21f), 10, checkObstacles: true));
+        camera.CameraPresets.Add(Follow(pivot, ViewNames[1], new(0, 3.2f, -11f), 12, new(0, 8f, -32f), 12, checkObstacles: true));
         camera.CameraPresets.Add(new CameraController.CameraPreset
         {
             PresetName = ViewNames[2],

@@ -22,11 +22,11 @@ public static class PickupBlueprint
         SuspensionDistance = 0.3f,
         SpringFront = 45500, SpringRear = 47100,
         DamperFront = 6750, DamperRear = 5850,
-        Forward = new TyreCurve(0.4f, 0.95f, 0.8f, 0.6f),
+        Forward = new TyreCurve(0.4f, 0.95f, 1.0f, 0.55f),
         SidewaysFront = new TyreCurve(0.22f, 0.9f, 0.55f, 0.7f),
         SidewaysRear = new TyreCurve(0.22f, 1.0f, 0.55f, 0.8f),
         AntiRollFront = 0.6f, AntiRollRear = 0.4f,
-        BrakeFront = 5000, BrakeRear = 3000,
+        BrakeFront = 7000, BrakeRear = 3500,
         Drive = DriveLayout.AllWheels,
         BodyColor = new Platform.Mathematics.Color(0.25f, 0.35f, 0.25f),
         Body =
@@ -36,7 +36,7 @@ public static class PickupBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 380,
+            MaxMotorTorque = 430,
             MotorTorqueFromRpmCurve = CarCurves.Through((0.75f, 0.7f), (1.5f, 0.9f), (2.2f, 1.0f), (3.2f, 1.0f),
                 (4.0f, 0.85f), (4.6f, 0.7f)),
             MaxRPM = 4800,

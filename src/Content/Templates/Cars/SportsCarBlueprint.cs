@@ -19,11 +19,11 @@ public static class SportsCarBlueprint
         SuspensionDistance = 0.12f,
         SpringFront = 49900, SpringRear = 56300,
         DamperFront = 4690, DamperRear = 5290,
-        Forward = new TyreCurve(0.35f, 1.2f, 0.8f, 0.7f),
+        Forward = new TyreCurve(0.35f, 1.2f, 1.0f, 0.65f),
         SidewaysFront = new TyreCurve(0.18f, 1.2f, 0.5f, 0.9f),
         SidewaysRear = new TyreCurve(0.18f, 1.32f, 0.5f, 1.0f),
         AntiRollFront = 0.6f, AntiRollRear = 0.4f,
-        BrakeFront = 3000, BrakeRear = 2000,
+        BrakeFront = 4500, BrakeRear = 2500,
         Drive = DriveLayout.RearWheels,
         BodyColor = new Platform.Mathematics.Color(0.8f, 0.1f, 0.1f),
         Body =
@@ -33,7 +33,7 @@ public static class SportsCarBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 260,
+            MaxMotorTorque = 300,
             MotorTorqueFromRpmCurve = CarCurves.Through((1, 0.55f), (2, 0.75f), (3, 0.9f), (4.5f, 1.0f), (6, 1.0f),
                 (7, 0.9f), (7.6f, 0.8f)),
             MaxRPM = 7800,

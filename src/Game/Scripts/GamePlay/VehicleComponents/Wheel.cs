@@ -194,22 +194,27 @@ public partial class Wheel : MoveableDO
     {
         float dt = Time.FixedDeltaTime;
         ReadPose();
+        // The curves as the collider holds them now; read once, they are structs.
+        var forward = WheelCollider.ForwardFriction;
+        var sideways = WheelCollider.SidewaysFriction;
 
         float targetTemperature;
-        if (WheelCollider.TryGetGroundHit(out Hit))
+        bool grounded = WheelCollider.TryGetGroundHit(out Hit);
+        if (grounded)
         {
             CurrentForwardSlip = (CurrentForwardSlip + MathF.Abs(Hit.ForwardSlip)) * 0.5f;
             CurrentSidewaysSlip = (CurrentSidewaysSlip + MathF.Abs(Hit.SidewaysSlip)) * 0.5f;
             HitPoint = Hit.Point;
-            ForwardSlipNormalized = CurrentForwardSlip / WheelCollider.ForwardFriction.ExtremumSlip;
-            SidewaysSlipNormalized = CurrentSidewaysSlip / WheelCollider.SidewaysFriction.ExtremumSlip;
+            ForwardSlipNormalized = CurrentForwardSlip / forward.ExtremumSlip;
+            SidewaysSlipNormalized = CurrentSidewaysSlip / sideways.ExtremumSlip;
             SlipNormalized = ForwardSlipNormalized > SidewaysSlipNormalized ? ForwardSlipNormalized : SidewaysSlipNormalized;
 
             var ground = Hit.Collider;
             var entity = ground != null ? GroundDetection.GetGroundEntity(ground.SceneObject) : null;
             var config = entity.Exists() ? entity!.GetGroundConfig(Hit.Point) : DefaultGroundConfig;
 
-            targetTemperature = HasForwardSlip || HasSideSlip ? 1 : 0;
+            bool slipping = CurrentForwardSlip > forward.AsymptoteSlip || CurrentSidewaysSlip > sideways.AsymptoteSlip;
+            targetTemperature = slipping ? 1 : 0;
             CurrentGroundConfig = config;
 
             PrevSuspensionPos = SuspensionPos;
@@ -232,9 +237,9 @@ public partial class Wheel : MoveableDO
 
         WheelTemperature = Maths.MoveTowards(WheelTemperature, targetTemperature, TemperatureChangeSpeed * dt);
 
-        ApplyStiffness();
+        ApplyStiffness(forward, sideways);
         ApplyBrake(dt);
-        ApplyAntiRollForce();
+        ApplyAntiRollForce(grounded && !IsDead);
     }
 
     /// <summary>Sets the collider's motor torque on a drive wheel, or on any wheel when forced (trailer, two-wheeler).</summary>
@@ -278,13 +283,11 @@ public partial class Wheel : MoveableDO
     }
 
     /// <summary>The ground's grip in both curves; a wheel that spins or locks loses side grip, down to 30 %.</summary>
-    void ApplyStiffness()
+    void ApplyStiffness(WheelFrictionCurve forward, WheelFrictionCurve sideways)
     {
-        var forward = WheelCollider.ForwardFriction;
         forward.Stiffness = GroundStiffness;
         WheelCollider.ForwardFriction = forward;
 
-        var sideways = WheelCollider.SidewaysFriction;
         float c = Maths.Clamp01(2 - ForwardSlipNormalized);
         sideways.Stiffness = GroundStiffness * (0.3f + 0.7f * c);
         WheelCollider.SidewaysFriction = sideways;
@@ -300,13 +303,15 @@ public partial class Wheel : MoveableDO
     }
 
     /// <summary>A wheel more compressed than its axle partner is pushed up; the partner's own step pulls it down.</summary>
-    void ApplyAntiRollForce()
+    void ApplyAntiRollForce(bool grounded)
     {
-        if (!IsGrounded || AntiRollWheel == null) return;
+        if (!grounded || AntiRollWheel == null) return;
+        float push = (SuspensionPos - AntiRollWheel.SuspensionPos) * AntiRollBar * 3;
+        // Partners at equal travel, or no bar: the force is zero and costs nothing to leave out.
+        if (push == 0) return;
         var body = AttachedBody;
         if (!body.Exists()) return;
-        float d = SuspensionPos - AntiRollWheel.SuspensionPos;
-        body!.AddForceAtPosition(Transform.Up * (d * AntiRollBar * 3 * body.Mass), Transform.Position);
+        body!.AddForceAtPosition(Transform.Up * (push * body.Mass), Transform.Position);
     }
 
     void OnResetAction()

@@ -89,7 +89,8 @@ public partial class BikeController
             sum += wheel.GetHit.Normal;
             count++;
         }
-        return count > 0 ? sum / count : Vector3.UnitY;
+        // A wheel that has not yet had its own step reports no normal at all.
+        return count > 0 && sum.LengthSquared() > 1e-6f ? sum / count : Vector3.UnitY;
     }
 
     /// <summary>

@@ -1,9 +1,22 @@
+using Platform;
+
 namespace Velkor;
 
 public partial class TrailerController
 {
-    // PENDING: the lamp controller has no chain link yet (AdditionalLighting, SwithOffAllLights).
-    void ChainLamps(CarController car) { }
+    /// <summary>Puts the trailer's lamp controller behind the car's, so every switch of the car's lamps reaches it.</summary>
+    void ChainLamps(CarController car)
+    {
+        var carLighting = car.Get<CarLighting>();
+        if (!carLighting.Exists()) return;
+        carLighting!.AdditionalLighting = CarLighting.Exists() ? CarLighting : null;
+    }
 
-    void UnchainLamps(CarController car) { }
+    /// <summary>Unlinks the trailer's lamps from the car's and switches them all off.</summary>
+    void UnchainLamps(CarController car)
+    {
+        var carLighting = car.Get<CarLighting>();
+        if (carLighting.Exists()) carLighting!.AdditionalLighting = null;
+        if (CarLighting.Exists()) CarLighting!.SwithOffAllLights();
+    }
 }
