@@ -10,6 +10,7 @@ public static class ContentSetup
         Register(Circuit.SceneName, Circuit.Build);
         Register("TestScene", TestScene.Build);
         Register(TestGround.SceneName, TestGround.Build);
+        Register(WalkerScene.SceneName, WalkerScene.Build);
     }
 
     static void Register(string name, Action<SceneBuilder> build)

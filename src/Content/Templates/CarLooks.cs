@@ -20,6 +20,7 @@ public static class CarLooks
 
     public const string LampsName = "Lamps";
     public const string SeatName = "First Person Camera";
+    public const string SteeringWheelName = "Steering Wheel";
 
     static readonly Color GlassColour = new(0.22f, 0.32f, 0.42f, 0.5f);
     static readonly Color ShadowColour = new(1, 1, 1, 0.55f);
@@ -77,6 +78,19 @@ public static class CarLooks
             if (vehicle.FirstPersonCameraPos == null)
                 vehicle.FirstPersonCameraPos = Child(carRoot.Transform, SeatName, shape.DriverEyes).Transform;
         }
+        if (vehicle is CarController car && car.SteerWheel == null) AddSteeringWheel(carRoot, car, shape.DriverEyes);
+    }
+
+    /// <summary>A steering wheel in front of the driver's eyes; the car turns it with the front wheels.</summary>
+    static void AddSteeringWheel(SceneObject carRoot, CarController car, Vector3 driverEyes)
+    {
+        var wheel = Child(carRoot, SteeringWheelName, driverEyes + new Vector3(0, -0.32f, 0.42f));
+        wheel.Transform.LocalEulerAngles = new Vector3(-22, 0, 0); // the column leans toward the driver
+        var rim = Child(wheel, "Rim", Vector3.Zero);
+        rim.Transform.LocalEulerAngles = new Vector3(90, 0, 0);     // the ring faces along the column
+        Renderer(rim, "Rim", MeshBuilder.Torus(0.18f, 0.022f, 16, 6), new Material("Lit", "steering wheel") { Color = new Color(0.08f, 0.08f, 0.09f) });
+        car.SteerWheel = wheel.Transform;
+        if (car.SteerWheelMaxAngle == 0) car.SteerWheelMaxAngle = 270;
     }
 
     /// <summary>Dresses a template's root and hands the template back, for use in a settings list.</summary>

@@ -30,6 +30,7 @@ internal static class Lifecycle
     static readonly List<PlatformObject> destroyQueue = new();
     static readonly List<SceneObject> heldRoots = new();
     static SceneComponent[] snapshot = new SceneComponent[64];
+    static SceneComponent[] beginBuffer = new SceneComponent[64];
     static long nextCreation;
     static int holdDepth;
     static bool listsDirty;
@@ -206,13 +207,19 @@ internal static class Lifecycle
     /// <summary>Runs OnBegin for every pending running component, parents first, until nothing is pending.</summary>
     internal static void FlushBegin()
     {
+        // Components that are not running stay pending (a disabled one begins when it first runs); the scan
+        // allocates nothing, so a scene holding such components costs no garbage per flush.
         bool any = true;
         while (any && pendingBegin.Count > 0)
         {
             any = false;
-            var batch = pendingBegin.ToArray();
-            foreach (var c in batch)
+            int n = pendingBegin.Count;
+            if (beginBuffer.Length < n) beginBuffer = new SceneComponent[Math.Max(n, beginBuffer.Length * 2)];
+            pendingBegin.CopyTo(beginBuffer);
+            for (int i = 0; i < n; i++)
             {
+                var c = beginBuffer[i];
+                beginBuffer[i] = null!;
                 if (c.IsDestroyed) { pendingBegin.Remove(c); continue; }
                 if (c.began || !c.IsRunning) continue;
                 pendingBegin.Remove(c);

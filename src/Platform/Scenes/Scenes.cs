@@ -282,8 +282,13 @@ public static class Scenes
     internal static void RunAsyncCompletions()
     {
         if (pending.Count == 0) return;
-        int frame = Time.FrameCount;
-        var due = pending.Where(p => p.dueFrame <= frame).ToArray();
+        CompleteDue(Time.FrameCount);
+    }
+
+    // Apart from the early return above, so that the idle frame allocates nothing.
+    static void CompleteDue(int frame)
+    {
+        var due = pending.FindAll(p => p.dueFrame <= frame);
         foreach (var op in due)
         {
             pending.Remove(op);

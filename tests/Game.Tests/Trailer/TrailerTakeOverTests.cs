@@ -52,7 +52,7 @@ public class TrailerTakeOverTests
         cars.AssertStillTowedByTheFirstCar();
     }
 
-    [Fact(Skip = "needs the hitch to leave a trailer alone that another car tows (TrailerController.Towing)")]
+    [Fact]
     public void TheOtherCarGetsNoTrailer_AndCannotUncoupleIt()
     {
         using var cars = new TwoCars();

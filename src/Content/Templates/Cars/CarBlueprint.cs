@@ -50,6 +50,9 @@ public sealed class CarBlueprint
     public required CarController.SteerConfig Steer;
     public float StartEngineDellay = 0.5f;
 
+    /// <summary>The tow ball, in car coordinates; null for a car without a trailer hitch.</summary>
+    public Vector3? Hitch;
+
     /// <summary>Called last while the template is built, for parts added on top (a steering-wheel model, say).</summary>
     public Action<SceneObject, CarController>? Decorate;
 }

@@ -54,6 +54,11 @@ public static class CarTemplateBuilder
         rl.AntiRollWheel = rr;
         rr.AntiRollWheel = rl;
         controller.Wheels = [fl, fr, rl, rr];
+        if (car.Hitch is { } hitch)
+        {
+            controller.TrailerConnectorPosition = Child(root, "Hitch", hitch).Transform;
+            controller.TrailerConnectorMask = 1 << LayerTable.Trailer;
+        }
         car.Decorate?.Invoke(root, controller);
     }
 

@@ -12,6 +12,7 @@ public static class PickupBlueprint
     public static CarBlueprint Create() => new()
     {
         Name = "Pickup",
+        Hitch = new Vector3(0, 0.5f, -2.85f),
         Mass = 2400,
         ComHeight = 0.85f,
         FrontShare = 0.58f,

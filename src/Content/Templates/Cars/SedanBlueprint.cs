@@ -9,6 +9,7 @@ public static class SedanBlueprint
     public static CarBlueprint Create() => new()
     {
         Name = "Sedan",
+        Hitch = new Vector3(0, 0.45f, -2.45f),
         Mass = 1400,
         ComHeight = 0.53f,
         FrontShare = 0.54f,

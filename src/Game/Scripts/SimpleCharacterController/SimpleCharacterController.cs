@@ -74,6 +74,12 @@ public partial class SimpleCharacterController : SceneComponent
         CameraVerticlaAngle = 0f;
     }
 
+    // A walker removed while driving must not be called back when the player leaves that car.
+    public override void OnRemove()
+    {
+        if (PlayerControllerForCar.Exists()) PlayerControllerForCar!.OnExitAction -= OnExitFromCar;
+    }
+
     public override void OnFrame()
     {
         if (!isSetUp || !Input.Exists()) return;

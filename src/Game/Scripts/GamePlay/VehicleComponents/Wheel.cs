@@ -109,9 +109,6 @@ public partial class Wheel : MoveableDO
 
     GroundConfig? _CurrentGroundConfig;
 
-    /// <summary>The rigid body the collider pushes: the nearest one on the wheel's object or its ancestors.</summary>
-    Rigidbody? AttachedBody;
-
     public Wheel()
     {
         MaxVisualDamageAngle = 5;
@@ -164,13 +161,12 @@ public partial class Wheel : MoveableDO
         Vehicle = vehicle;
         WheelCollider = Get<WheelCollider>()!;
         WheelCollider.ConfigureSubSteps(40, 100, 20);
-        AttachedBody = GetInSelfOrParents<Rigidbody>();
 
         LocalPositionOnAwake = Transform.LocalPosition;
         InitialPos = Transform.LocalPosition;
         InitDamageObject();
 
-        // The wheel model is scene data that a later look adds; a wheel without one still drives.
+        // The wheel model comes with the look; a wheel without one still drives.
         if (WheelView != null)
         {
             ViewChilds = new Transform[WheelView.ChildCount];
@@ -309,7 +305,7 @@ public partial class Wheel : MoveableDO
         float push = (SuspensionPos - AntiRollWheel.SuspensionPos) * AntiRollBar * 3;
         // Partners at equal travel, or no bar: the force is zero and costs nothing to leave out.
         if (push == 0) return;
-        var body = AttachedBody;
+        var body = WheelCollider.Body;
         if (!body.Exists()) return;
         body!.AddForceAtPosition(Transform.Up * (push * body.Mass), Transform.Position);
     }

@@ -32,6 +32,9 @@ public partial class CarController
         }
         else
         {
+            // A trailer already towed by another car stays with that car.
+            var towedBy = NearestTrailer!.Towing;
+            if (towedBy != null && towedBy != this) return;
             ConnectedTrailer = NearestTrailer;
             NearestTrailer!.ConnectVehicle(this);
         }
