@@ -1,44 +1,91 @@
 using System.Diagnostics;
+using Content;
 using Platform;
 using Platform.Desktop;
 using Platform.Devices;
+using Velkor;
 
 /// <summary>
-/// A scripted drive in the real window: throttle, a turn, a view change and a brake, with screenshots along the way
-/// and the measured frame times. Used to look at the game as a player sees it without a person at the keyboard.
+/// Scripted runs in the real window, with screenshots along the way and the measured frame times: a way to look at
+/// the game as a player sees it without a person at the keyboard.
+///   car     — throttle, a right turn, a change of camera view, a brake
+///   trailer — couple the trailer behind the sedan and tow it into the first bend
+///   bike    — switch the player to the two-wheeler and ride it
+///   walker  — on foot: walk to a car, get in, get out again
 /// </summary>
 static class DriveDemo
 {
-    public static int Run(Window window, string directory)
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+
+    public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
+        if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
         var clock = new Stopwatch();
+        var (length, shots, script) = Script(scenario, pad);
 
-        // frame → what happens; keys stay held until released.
-        for (int frame = 0; frame < 720 && !window.ShouldClose; frame++)
+        for (int frame = 0; frame < length && !window.ShouldClose; frame++)
         {
-            switch (frame)
-            {
-                case 30: pad.SetKey(Key.W); break;
-                case 300: pad.SetKey(Key.D); break;
-                case 340: pad.SetKey(Key.D, false); break;
-                case 420: pad.SetKey(Key.C); break;
-                case 423: pad.SetKey(Key.C, false); break;
-                case 560: pad.SetKey(Key.W, false); pad.SetKey(Key.S); break;
-            }
+            script(frame);
             clock.Restart();
-            bool shot = frame is 29 or 200 or 320 or 500 or 719;
-            if (shot) window.Screenshot(Path.Combine(directory, $"drive-{frame:000}.png"));
+            bool shot = Array.IndexOf(shots, frame) >= 0;
+            if (shot) window.Screenshot(Path.Combine(directory, $"{scenario}-{frame:000}.png"));
             else window.Frame();
             if (frame >= 60 && !shot) times.Add(clock.Elapsed.TotalMilliseconds);
         }
         times.Sort();
         if (times.Count > 0)
-            Log.Info("Drive: {0} frames, median frame {1:0.00} ms, 95th percentile {2:0.00} ms, slowest {3:0.00} ms",
-                times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], times[^1]);
+            Log.Info("{0}: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, slowest {4:0.00} ms",
+                scenario, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], times[^1]);
         return 0;
+    }
+
+    static (int length, int[] shots, Action<int> script) Script(string scenario, ScriptedInputDevice pad)
+    {
+        void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
+
+        switch (scenario)
+        {
+            case "trailer":
+                return (660, [29, 45, 300, 480, 659], f =>
+                {
+                    Tap(f, 20, Key.T);
+                    if (f == 60) pad.SetKey(Key.W);
+                    if (f == 420) pad.SetKey(Key.D);
+                    if (f == 470) pad.SetKey(Key.D, false);
+                    if (f == 520) pad.SetKey(Key.C);
+                    if (f == 523) pad.SetKey(Key.C, false);
+                });
+            case "bike":
+                return (600, [40, 200, 380, 599], f =>
+                {
+                    if (f == 10)
+                        for (int i = 0; i < 4 && GameController.Instance is { } gc && gc.PlayerCar1 is not BikeController; i++)
+                            gc.SetNextCar();
+                    if (f == 30) pad.SetKey(Key.W);
+                });
+            case "walker":
+                return (420, [20, 60, 170, 300, 419], f =>
+                {
+                    if (f == 10) pad.MoveMouse(new System.Numerics.Vector2(0, -150)); // look down at the car
+                    if (f == 30) pad.SetKey(Key.W);
+                    if (f == 52) pad.SetKey(Key.W, false);
+                    Tap(f, 80, Key.F);   // get in
+                    Tap(f, 240, Key.F);  // get out
+                });
+            default:
+                return (720, [29, 200, 320, 500, 719], f =>
+                {
+                    if (f == 30) pad.SetKey(Key.W);
+                    if (f == 300) pad.SetKey(Key.D);
+                    if (f == 340) pad.SetKey(Key.D, false);
+                    if (f == 420) pad.SetKey(Key.C);
+                    if (f == 423) pad.SetKey(Key.C, false);
+                    if (f == 560) { pad.SetKey(Key.W, false); pad.SetKey(Key.S); }
+                });
+        }
     }
 }

@@ -3,20 +3,25 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--smoke [frames] [png]] | [--drive dir]
+// Velkor [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]
 //   default: opens the game window and runs until it is closed.
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
-//   --drive: a scripted drive with screenshots written to dir and the frame times logged.
+//   --drive: a scripted run with screenshots written to dir and the frame times logged.
 bool smoke = false;
 string? driveDir = null;
+string scenario = "car";
 int frames = 10;
 string png = "smoke.png";
-if (args.Length == 2 && args[0] == "--drive") driveDir = args[1];
+if (args.Length is 2 or 3 && args[0] == "--drive" && (args.Length == 2 || DriveDemo.Scenarios.Contains(args[2])))
+{
+    driveDir = args[1];
+    if (args.Length == 3) scenario = args[2];
+}
 else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]] | [--drive dir]");
+        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]");
         return 2;
     }
     smoke = true;
@@ -46,6 +51,6 @@ if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 
 if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
-if (driveDir != null) return DriveDemo.Run(window, driveDir);
+if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);
 window.Run();
 return 0;

@@ -48,7 +48,17 @@ public static class Circuit
         Place(b, starts[0], CarTemplates.Sedan, CarStyle.Sedan);
         Place(b, starts[1], CarTemplates.SportsCar, CarStyle.SportsCar);
         Place(b, starts[2], CarTemplates.Pickup, CarStyle.Pickup);
+
+        // The two-wheeler past the start line, with the road clear ahead of it; a trailer parked just behind the
+        // sedan's tow ball, ready to couple (T).
+        b.Instantiate(BikeTemplate.Build(), starts[0].Position + starts[0].Forward * BikeLead + new Vector3(0, 0.03f, 0), starts[0].Rotation);
+        b.Instantiate(TrailerTemplate.Build(), starts[0].Position - starts[0].Forward * TrailerGap + new Vector3(0, 0.03f, 0), starts[0].Rotation);
     }
+
+    /// <summary>Sedan tow ball to trailer centre: the car's rear overhang, half a metre of gap, the trailer's draw bar.</summary>
+    const float TrailerGap = 2.45f + 0.5f + 2.45f;
+
+    const float BikeLead = 12;
 
     static void Place(SceneBuilder b, Transform start, TemplateObject car, CarStyle style)
     {

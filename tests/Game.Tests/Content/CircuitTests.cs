@@ -16,7 +16,7 @@ public class CircuitTests
 
         Assert.True(world.Complaints.Length == 0, world.Complaints);
         var game = GameController.Instance!;
-        Assert.Equal(3, game.AllCars.Count);
+        Assert.Equal(4, game.AllCars.Count); // three cars and the two-wheeler
         var car = game.PlayerCar1!;
         Assert.Equal("Sedan", car.VehicleName);
         Assert.Same(car, PlayerController.Instance!.Car);
