@@ -47,7 +47,9 @@ public static class BikeTemplate
     static void Fill(SceneObject root)
     {
         root.Layer = LayerTable.Vehicle;
-        root.Add<Rigidbody>().Mass = Mass;
+        var body = root.Add<Rigidbody>();
+        body.Mass = Mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate; // moves on screen in step with the cars
 
         var paint = new Material("Lit", "Bike paint") { Color = new Color(0.85f, 0.55f, 0.1f, 1) };
         var steel = new Material("Lit", "Bike steel") { Color = new Color(0.3f, 0.3f, 0.32f, 1) };

@@ -159,6 +159,11 @@ public static class CarLooks
         if (local.X < 0) tyre.Transform.LocalRotation = Rot.Euler(0, 180, 0);
         tyre.Add<MeshFilter>().SharedMesh = mesh;
         tyre.Add<MeshRenderer>().Material = material;
+        // Off while the wheel is on the car; a wheel that comes off rolls away on it.
+        var loose = tyre.Add<MeshCollider>();
+        loose.Mesh = mesh;
+        loose.Convex = true;
+        loose.Enabled = false;
 
         var wheel = collider.SceneObject.Get<Wheel>();
         if (wheel != null) wheel.WheelView = view.Transform;

@@ -52,7 +52,9 @@ public static class TrailerTemplate
     static void Fill(SceneObject root)
     {
         root.Layer = LayerTable.Vehicle;
-        root.Add<Rigidbody>().Mass = Mass;
+        var body = root.Add<Rigidbody>();
+        body.Mass = Mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate; // moves on screen in step with the cars
 
         var paint = new Material("Lit", "Trailer paint") { Color = new Color(0.55f, 0.2f, 0.15f, 1) };
         var steel = new Material("Lit", "Trailer steel") { Color = new Color(0.25f, 0.25f, 0.27f, 1) };

@@ -167,6 +167,7 @@ public sealed partial class Host : IDisposable
         Routines.PhysicsStepCount++;
         try
         {
+            foreach (var m in modules) m.BeforePhysicsStep();
             Lifecycle.PhysicsStepPass();
             foreach (var m in modules) m.PhysicsSync();
             foreach (var m in modules) m.PhysicsSimulate();

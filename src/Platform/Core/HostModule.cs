@@ -5,6 +5,8 @@ internal abstract class HostModule
 {
     /// <summary>Slot 1: after the clocks advanced.</summary>
     public virtual void SampleInput() { }
+    /// <summary>Start of a physics step, before its OnPhysicsStep pass (interpolated poses go back to physics poses).</summary>
+    public virtual void BeforePhysicsStep() { }
     /// <summary>Physics step part 4: scene changes go to the simulation.</summary>
     public virtual void PhysicsSync() { }
     /// <summary>Physics step part 5: simulate one fixed step.</summary>

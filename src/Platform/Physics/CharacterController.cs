@@ -7,7 +7,8 @@ namespace Platform.Physics;
 
 /// <summary>
 /// An upright capsule moved by code with collide-and-slide: it climbs ledges up to <see cref="StepOffset"/> and
-/// treats slopes steeper than <see cref="SlopeLimit"/> as walls. For everything else it is a kinematic capsule:
+/// treats slopes steeper than <see cref="SlopeLimit"/> as walls. Each move first pushes the capsule out of solid
+/// colliders it overlaps, and a surface it touches stops a move into it. For everything else it is a kinematic capsule:
 /// rays hit it, zones see it, dynamic bodies bounce off it, nothing pushes it.
 /// </summary>
 public sealed class CharacterController : Collider
@@ -67,7 +68,8 @@ public sealed class CharacterController : Collider
         module.SyncForQuery();
         var scale = builtScale == default ? Vector3.One : builtScale;
         CapsuleCollider.Dimensions(radius, height, 1, scale, out float r, out float length);
-        var pos = start + center * scale;
+        // Start clear of whatever the capsule was placed into or was pushed into since the last move.
+        var pos = module.Depenetrate(this, start + center * scale, r, length * 0.5f);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         float cosLimit = MathF.Cos(slopeLimit * Maths.Deg2Rad);
         bool wasGrounded = IsGrounded;

@@ -38,14 +38,3 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         Transformation = J.M(rotation * LocalRotation);
     }
 }
-
-/// <summary>One triangle of a static or kinematic triangle mesh (mesh collider or terrain).</summary>
-internal sealed class ColliderTriangle : TriangleShape, IColliderShape
-{
-    public ColliderTriangle(Collider collider, TriangleMesh mesh, int index) : base(mesh, index)
-    {
-        Collider = collider;
-    }
-
-    public Collider Collider { get; }
-}

@@ -20,38 +20,6 @@ internal sealed partial class PhysicsModule
     int allCount, allCapacity;
     Vector3 queryOrigin, queryDirection;
 
-    readonly DynamicTree.SweepCastFilterPre sweepPre;
-    readonly DynamicTree.SweepCastFilterPost sweepPost;
-    CharacterController? sweeping;
-
-    bool SweepPre(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IColliderShape s || sweeping == null) return false;
-        var c = s.Collider;
-        if (ReferenceEquals(c, sweeping) || c.IsDestroyed || c.IsTrigger) return false;
-        return PairAllowed(sweeping, c);
-    }
-
-    // Shapes already overlapping the capsule report distance 0 with no normal: they do not block.
-    static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0;
-
-    /// <summary>A character's capsule swept along a unit direction; the surface normal of the first solid hit.</summary>
-    internal bool SweepCapsule(CharacterController cc, Vector3 center, float radius, float halfLength, Vector3 dir, float maxDistance,
-        out float distance, out Vector3 normal)
-    {
-        sweeping = cc;
-        var q = JQuaternion.Identity;
-        var p = J.V(center);
-        var d = J.V(dir);
-        bool hit = world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
-            out _, out _, out _, out var n, out float lambda);
-        sweeping = null;
-        distance = lambda;
-        normal = Mathematics.Vec.Normalized(-J.V(n));
-        if (hit && normal == Vector3.Zero) normal = -dir;
-        return hit;
-    }
-
     internal void AddTerrain(TerrainCollider t) { if (!terrains.Contains(t)) terrains.Add(t); }
     internal void RemoveTerrain(TerrainCollider t) => terrains.Remove(t);
 

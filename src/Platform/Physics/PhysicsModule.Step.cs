@@ -9,6 +9,9 @@ internal sealed partial class PhysicsModule
 {
     int substepIndex;
 
+    // Game code of the step reads physics poses, never the blended ones shown on screen.
+    public override void BeforePhysicsStep() => RestoreInterpolated();
+
     public override void PhysicsSync()
     {
         SyncStructure();

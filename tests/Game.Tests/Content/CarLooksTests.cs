@@ -123,3 +123,27 @@ public class CarLooksTests
         Assert.Equal(renderers, template.Root.GetAllInSelfOrChildren<MeshRenderer>(true).Length);
     }
 }
+
+public class LooseWheelTests
+{
+    [Fact]
+    public void A_wheel_that_comes_off_lands_on_the_ground_instead_of_falling_through_it()
+    {
+        using var host = Host.Create(new HostOptions { LogSink = new CapturedLog(), InMemoryPrefs = true });
+        ContentSettings.Register();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().Size = new System.Numerics.Vector3(100, 1, 100);
+        var car = Objects.Instantiate(CarLooks.Dressed(CarTemplates.Sedan, CarStyle.Sedan), new System.Numerics.Vector3(0, 0.03f, 0), System.Numerics.Quaternion.Identity);
+        host.RunFor(1, 0.02f);
+
+        var wheel = car.GetInSelfOrChildren<CarController>()!.Wheels[1];
+        var view = wheel.WheelView!;
+        wheel.SetDamage(wheel.InitHealth * 2);
+        host.RunFor(2, 0.02f);
+
+        Assert.True(wheel.IsDead);
+        Assert.NotNull(view.SceneObject.Get<Rigidbody>());
+        Assert.InRange(view.Position.Y, 0.1f, 0.6f);
+    }
+}

@@ -162,4 +162,26 @@ public class BodyTests
         f.Host.StepFrame(0.02f);
         Assert.InRange(rb.Position.X, 5.19f, 5.21f);
     }
+
+    [Fact]
+    public void Interpolation_NeverShowsTheBlendedPoseToPhysicsStepCode()
+    {
+        using var f = new PhysicsFixture();
+        var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);
+        rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(10, 0, 0);
+        var probe = rb.SceneObject.Add<StepPoseProbe>();
+        f.Host.StepFrame(0.02f);
+        f.Host.StepFrame(0.03f); // the transform now shows a blend behind the physics pose
+        f.Host.StepFrame(0.01f); // the next step begins from the physics pose
+        Assert.Equal(3, probe.Seen.Count);
+        Assert.Equal(0.4f, probe.Seen[^1], 3); // the blend shown before it was 0.3
+    }
+
+    sealed class StepPoseProbe : SceneComponent
+    {
+        public readonly List<float> Seen = new();
+        public override void OnPhysicsStep() => Seen.Add(Transform.Position.X);
+    }
 }

@@ -18,6 +18,7 @@ public static class CarTemplateBuilder
         root.Layer = LayerTable.Vehicle;
         var body = root.Add<Rigidbody>();
         body.Mass = car.Mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate; // smooth on screen between 50 Hz steps
 
         var controller = root.Add<CarController>();
         controller.VehicleName = car.Name;
