@@ -112,27 +112,5 @@ public partial class SimpleCharacterController : SceneComponent
         t.LocalRotation = Quaternion.Identity;
     }
 
-    /// <summary>
-    /// The enabled main camera, else the first camera tagged "MainCamera" anywhere (inactive ones included), else a new
-    /// one from the settings' camera template.
-    /// </summary>
-    Camera? FindOrCreateMainCamera()
-    {
-        var camera = Camera.Main;
-        if (camera.Exists()) return camera;
-        foreach (var c in Camera.All(true))
-            if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
-
-        var template = B.ResourcesSettings?.ZemMainCamera;
-        if (!template.Exists())
-        {
-            Log.Error("[{0}] No main camera and no camera template", Name);
-            return null;
-        }
-        var created = Objects.Instantiate(template!);
-        created.Tag = Camera.MainCameraTag;
-        camera = created.GetInSelfOrChildren<Camera>(true);
-        if (!camera.Exists()) Log.Error("[{0}] Camera template without a camera", Name);
-        return camera;
-    }
+    Camera? FindOrCreateMainCamera() => MainCameraLookup.FindOrCreate(Name, null);
 }

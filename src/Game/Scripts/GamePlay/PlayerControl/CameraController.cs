@@ -164,31 +164,7 @@ public partial class CameraController : InitializePlayer
         car.AfterResetVehicleAction -= OnResetCar;
     }
 
-    /// <summary>
-    /// The scene's main camera (enabled first, then inactive ones tagged "MainCamera"), else a new one from the
-    /// settings' template mounted on the camera parent.
-    /// </summary>
-    Camera? FindOrCreateMainCamera()
-    {
-        var camera = Camera.Main;
-        if (camera.Exists()) return camera;
-        foreach (var c in Camera.All(true))
-            if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
-
-        var template = B.ResourcesSettings?.ZemMainCamera;
-        if (!template.Exists())
-        {
-            Log.Error("[{0}] No main camera and no camera template", Name);
-            return null;
-        }
-        var created = Objects.Instantiate(template!, CameraParentTransform);
-        created.Tag = Camera.MainCameraTag;
-        created.Transform.LocalPosition = Vector3.Zero;
-        created.Transform.LocalRotation = Quaternion.Identity;
-        camera = created.GetInSelfOrChildren<Camera>(true);
-        if (!camera.Exists()) Log.Error("[{0}] Camera template without a camera", Name);
-        return camera;
-    }
+    Camera? FindOrCreateMainCamera() => MainCameraLookup.FindOrCreate(Name, CameraParentTransform);
 
     /// <summary>Applies the active view; at once when <paramref name="fastCameraRotation"/>, else the soft move does it.</summary>
     internal void UpdateActiveCamera(bool fastCameraRotation)
