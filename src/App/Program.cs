@@ -3,10 +3,17 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]
-//   default: opens the game window and runs until it is closed.
+// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]
+//   default: opens the game window on the first scene of the build list and runs until it is closed.
+//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
+string? startScene = null;
+if (args.Length >= 2 && args[0] == "--scene")
+{
+    startScene = args[1];
+    args = args[2..];
+}
 bool smoke = false;
 string? driveDir = null;
 string scenario = "car";
@@ -21,7 +28,7 @@ else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]");
+        Console.Error.WriteLine("usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]");
         return 2;
     }
     smoke = true;
@@ -46,7 +53,7 @@ using var window = Window.Open(options);
 if (window == null) return 1;
 ContentSettings.Register();
 
-var first = Scenes.NameOfBuildIndex(0);
+var first = startScene ?? Scenes.NameOfBuildIndex(0);
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 
