@@ -11,9 +11,10 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> with OpenGL: per camera (in depth order) its viewport is cleared, then the visible
-/// mesh renderers are drawn lit, opaque first, see-through ones (alpha below 1) after them back to front without depth
-/// writes. The world is left-handed: matrices go to GL as left-handed view and projection, and because triangles are
-/// clockwise from the front the pass culls GL's front faces.
+/// mesh renderers and the terrains in its culling mask are drawn lit, opaque first, see-through ones (alpha below 1)
+/// after them back to front without depth writes, then the visible particle systems as camera-facing quads. The world
+/// is left-handed: matrices go to GL as left-handed view and projection, and because triangles are clockwise from the
+/// front the pass culls GL's front faces.
 /// </summary>
 public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
 {
@@ -23,6 +24,9 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     readonly GlMeshCache meshes = new();
     readonly GlTextureCache textures = new();
     readonly GuiDrawer gui = new();
+    readonly GlTerrainMeshes terrainMeshes = new();
+    readonly GlParticleDrawer particles = new();
+    readonly List<ParticleSystem> visibleParticles = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     bool disposed;
@@ -73,13 +77,14 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
-            DrawView(view, frame.FrameCount);
+            DrawView(view, frame);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
         gui.Draw();
         if (frame.FrameCount % 60 == 0)
         {
+            terrainMeshes.Sweep(frame.FrameCount);
             meshes.Sweep(frame.FrameCount);
             textures.Sweep();
         }
@@ -169,11 +174,14 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         EndMode3D();
     }
 
-    void DrawView(CameraView view, int frameCount)
+    void DrawView(CameraView view, RenderFrame frame)
     {
+        int frameCount = frame.FrameCount;
         glass.Clear();
+        visibleParticles.Clear();
         foreach (var r in view.Renderers)
         {
+            if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
@@ -194,6 +202,28 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
                 DrawSubMesh(mr, mesh, s, mat, colour, block, frameCount);
             }
         }
+        DrawTerrains(view, frame);
+        DrawGlass(frameCount);
+        particles.Draw(view, visibleParticles, textures);
+        visibleParticles.Clear();
+    }
+
+    /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
+    void DrawTerrains(CameraView view, RenderFrame frame)
+    {
+        int mask = view.Camera.CullingMask;
+        foreach (var terrain in frame.Terrains)
+        {
+            var data = terrain.Data;
+            if (data == null || !LayerMask.Contains(mask, terrain.SceneObject.Layer)) continue;
+            var mesh = terrainMeshes.Get(data, frame.FrameCount);
+            var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.Origin));
+            DrawSubMesh(model, mesh, 0, null, PColor.White, null, frame.FrameCount);
+        }
+    }
+
+    void DrawGlass(int frameCount)
+    {
         if (glass.Count == 0) return;
         glass.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
@@ -215,6 +245,11 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     }
 
     void DrawSubMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int subMesh, PMaterial? mat, PColor colour,
+        PropertyBlock? block, int frameCount) =>
+        DrawSubMesh(Matrix4x4.Transpose(r.Transform.LocalToWorld), mesh, subMesh, mat, colour, block, frameCount);
+
+    /// <summary>Draws one sub-mesh; <paramref name="model"/> is already in raylib's (column-vector) layout.</summary>
+    void DrawSubMesh(Matrix4x4 model, Platform.Rendering.Mesh mesh, int subMesh, PMaterial? mat, PColor colour,
         PropertyBlock? block, int frameCount)
     {
         var entry = meshes.Get(mesh, frameCount);
@@ -228,7 +263,6 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = tex;
         SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
-        var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         foreach (var chunk in entry.SubMeshes[subMesh])
         {
             DrawMesh(chunk, material, model);
@@ -243,6 +277,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         gui.Dispose();
+        particles.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         UnloadMaterial(material); // also unloads our shader when it replaced the default one

@@ -48,6 +48,7 @@ internal sealed class RenderModule : HostModule
         frame.views.Clear();
         frame.lights.Clear();
         foreach (var l in RenderRegistry.Lights) if (l.IsRunning) frame.lights.Add(l);
+        CollectTerrains();
 
         // Renderers that could be seen at all, with their world bounds, once per frame.
         candidates.Clear();
@@ -95,6 +96,14 @@ internal sealed class RenderModule : HostModule
         candidateBounds.Clear();
     }
 
+    /// <summary>Terrains have no registry of their own, so the loaded scenes are walked (without allocating).</summary>
+    void CollectTerrains()
+    {
+        frame.terrains.Clear();
+        foreach (var t in RenderRegistry.Terrains)
+            if (t.IsRunning && t.Data != null && !t.Data.IsDestroyed) frame.terrains.Add(t);
+    }
+
     CameraView NextView()
     {
         int index = frame.views.Count;
@@ -110,6 +119,7 @@ internal sealed class RenderModule : HostModule
         Backend = null;
         frame.views.Clear();
         frame.lights.Clear();
+        frame.terrains.Clear();
         foreach (var v in viewPool) v.renderers.Clear();
         RenderRegistry.Reset();
     }

@@ -6,6 +6,7 @@ internal static class RenderRegistry
     public static readonly List<Renderer> Renderers = new();
     public static readonly List<Camera> Cameras = new();
     public static readonly List<Light> Lights = new();
+    public static readonly List<Terrain> Terrains = new();
 
     public static void Add(Renderer r)
     {
@@ -32,5 +33,6 @@ internal static class RenderRegistry
         Renderers.Clear();
         Cameras.Clear();
         Lights.Clear();
+        Terrains.Clear();
     }
 }

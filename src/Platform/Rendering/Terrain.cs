@@ -12,6 +12,9 @@ public sealed class Terrain : SceneComponent
 
     bool warned;
 
+    internal override void PlatformCreated() => RenderRegistry.Terrains.Add(this);
+    internal override void PlatformTeardown() => RenderRegistry.Terrains.Remove(this);
+
     /// <summary>The world position of the terrain's min-x/min-z corner (its base).</summary>
     public Vector3 Origin
     {
