@@ -6,7 +6,7 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Drawable meshes of terrain height fields, one per <see cref="TerrainData"/>, built on first use and rebuilt when its
-/// <see cref="TerrainData.Version"/> moved. Vertices are local to the terrain's base corner and coloured by the blended
+/// <see cref="TerrainData.Version"/> or its weights moved. Vertices are local to the terrain's base corner and coloured by the blended
 /// layer colours; the GPU side (and its split into 16-bit chunks) is the mesh cache's.
 /// </summary>
 internal sealed class GlTerrainMeshes
@@ -17,7 +17,7 @@ internal sealed class GlTerrainMeshes
 
     sealed class Entry
     {
-        public long Version;
+        public long Version, WeightsVersion;
         public int LastUsedFrame;
         public PMesh Mesh = null!;
     }
@@ -31,12 +31,12 @@ internal sealed class GlTerrainMeshes
             e = new Entry { Mesh = new PMesh(data.Name + " (terrain mesh)") };
             entries[data] = e;
             Fill(data, e.Mesh);
-            e.Version = data.Version;
+            (e.Version, e.WeightsVersion) = (data.Version, data.WeightsVersion);
         }
-        else if (e.Version != data.Version)
+        else if (e.Version != data.Version || e.WeightsVersion != data.WeightsVersion)
         {
             Fill(data, e.Mesh);
-            e.Version = data.Version;
+            (e.Version, e.WeightsVersion) = (data.Version, data.WeightsVersion);
         }
         e.LastUsedFrame = frame;
         return e.Mesh;

@@ -21,6 +21,9 @@ public sealed class TerrainData : PlatformObject
     /// <summary>Bumped by every change of size or heights; terrain colliders rebuild by it.</summary>
     public long Version { get; private set; }
 
+    /// <summary>Bumped by every change of the layers or their weights (what the terrain looks like, not its shape).</summary>
+    internal long WeightsVersion { get; private set; }
+
     /// <summary>Width (x), height range (y) and length (z) in metres.</summary>
     public Vector3 Size
     {
@@ -133,6 +136,7 @@ public sealed class TerrainData : PlatformObject
             int keep = Math.Min(oldCount, layers.Length);
             for (int cell = 0; cell < alphaResolution * alphaResolution; cell++)
                 for (int l = 0; l < keep; l++) weights[cell * layers.Length + l] = old[cell * oldCount + l];
+            WeightsVersion++;
         }
     }
 
@@ -145,6 +149,7 @@ public sealed class TerrainData : PlatformObject
             if (value < 1 || value > 8192) { Log.Error("[{0}] alphamap resolution {1} is out of range 1..8192", Name, value); return; }
             alphaResolution = value;
             weights = new float[value * value * layers.Length];
+            WeightsVersion++;
         }
     }
 
@@ -174,6 +179,7 @@ public sealed class TerrainData : PlatformObject
         if ((uint)x >= (uint)alphaResolution || (uint)z >= (uint)alphaResolution) { Log.Error("[{0}] alphamap cell ({1}, {2}) is out of range", Name, x, z); return; }
         int at = (x * alphaResolution + z) * layers.Length;
         for (int l = 0; l < layers.Length; l++) weights[at + l] = l < values.Length && float.IsFinite(values[l]) ? values[l] : 0f;
+        WeightsVersion++;
     }
 
     /// <summary>Replaces the whole weight map, [x, z, layer] of size m × m × layers.</summary>
@@ -191,6 +197,7 @@ public sealed class TerrainData : PlatformObject
                     float v = values[x, z, l];
                     weights[(x * alphaResolution + z) * layers.Length + l] = float.IsFinite(v) ? v : 0f;
                 }
+        WeightsVersion++;
     }
 
     internal float[] RawHeights => heights;
