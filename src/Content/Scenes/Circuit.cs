@@ -51,7 +51,7 @@ public static class Circuit
 
         // The two-wheeler past the start line, with the road clear ahead of it; a trailer parked just behind the
         // sedan's tow ball, ready to couple (T).
-        b.Instantiate(BikeTemplate.Build(), starts[0].Position + starts[0].Forward * BikeLead + new Vector3(0, 0.03f, 0), starts[0].Rotation);
+        b.Instantiate(BikeTemplate.Build(), starts[0].Position + starts[0].Forward * BikeLead + starts[0].Right * BikeSide + new Vector3(0, 0.03f, 0), starts[0].Rotation);
         b.Instantiate(TrailerTemplate.Build(), starts[0].Position - starts[0].Forward * TrailerGap + new Vector3(0, 0.03f, 0), starts[0].Rotation);
     }
 
@@ -59,6 +59,7 @@ public static class Circuit
     const float TrailerGap = 2.45f + 0.5f + 2.45f;
 
     const float BikeLead = 12;
+    const float BikeSide = 3.5f; // in the next lane, out of the sedan's way
 
     static void Place(SceneBuilder b, Transform start, TemplateObject car, CarStyle style)
     {
