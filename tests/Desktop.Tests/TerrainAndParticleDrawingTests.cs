@@ -20,12 +20,7 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
         return true;
     }
 
-    static Window OpenWindow(Platform.CapturedLog log)
-    {
-        var window = Window.Open(new Platform.HostOptions { LogSink = log, InMemoryPrefs = true }, Width, Height, "terrain", hidden: true);
-        Assert.True(window != null, "window did not open: " + log);
-        return window!;
-    }
+    static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "terrain");
 
     static Camera Camera(Vector3 position, Vector3 target)
     {

@@ -22,12 +22,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return true;
     }
 
-    static Window OpenWindow(Platform.CapturedLog log)
-    {
-        var window = Window.Open(new Platform.HostOptions { LogSink = log, InMemoryPrefs = true }, Width, Height, "smoke", hidden: true);
-        Assert.True(window != null, "window did not open: " + log);
-        return window!;
-    }
+    static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "smoke");
 
     static MeshRenderer Solid(Mesh mesh, Vector3 position, Color colour, string shader = "Lit")
     {
