@@ -49,7 +49,8 @@ ContentSetup.RegisterScenes();
 var options = smoke || driveDir != null
     ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
     : new HostOptions { Headless = false };
-using var window = Window.Open(options);
+// A busy virtual X server now and then refuses the first try; a second one follows before giving up.
+using var window = Window.Open(options) ?? RetryOpen(options);
 if (window == null) return 1;
 ContentSettings.Register();
 
@@ -61,3 +62,9 @@ if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);
 window.Run();
 return 0;
+
+static Window? RetryOpen(HostOptions options)
+{
+    Thread.Sleep(300);
+    return Window.Open(options);
+}
