@@ -76,8 +76,23 @@ public class Transform : PlatformObject
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocal);
+    // Points go through the chain one level at a time (scale, rotate, translate, and back in reverse): the same
+    // result as the world matrix and its inverse, without building or inverting 4×4 matrices on every call.
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        var q = localPosition + Vector3.Transform(p * localScale, localRotation);
+        return parent == null ? q : parent.TransformPoint(q);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        var q = parent == null ? p : parent.InverseTransformPoint(p);
+        var r = Vector3.Transform(q - localPosition, Quaternion.Conjugate(localRotation));
+        return new Vector3(InverseScale(r.X, localScale.X), InverseScale(r.Y, localScale.Y), InverseScale(r.Z, localScale.Z));
+    }
+
+    // A zero scale flattens that axis; its inverse maps everything onto 0 instead of infinity.
+    static float InverseScale(float v, float scale) => scale == 0 ? 0 : v / scale;
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
