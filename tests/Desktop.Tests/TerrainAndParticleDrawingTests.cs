@@ -22,16 +22,7 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
 
     static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "terrain");
 
-    static Camera Camera(Vector3 position, Vector3 target)
-    {
-        var o = new Platform.SceneObject("Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
-        o.Transform.Position = position;
-        o.Transform.LookAt(target);
-        var c = o.Add<Camera>();
-        c.ClearMode = CameraClearMode.SolidColor;
-        c.ClearColor = Color.Black;
-        return c;
-    }
+    static Camera Camera(Vector3 position, Vector3 target) => TestWindows.Camera(position, target);
 
     static bool IsRed(Color32 c) => c.r > 110 && c.g < 60 && c.b < 60;
     static bool IsBlue(Color32 c) => c.b > 110 && c.r < 60 && c.g < 60;

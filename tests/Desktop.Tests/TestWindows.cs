@@ -1,4 +1,7 @@
+using System.Numerics;
 using Platform.Desktop;
+using Platform.Mathematics;
+using Platform.Rendering;
 
 namespace Desktop.Tests;
 
@@ -16,5 +19,28 @@ internal static class TestWindows
             if (attempt == 2) { Assert.Fail("window did not open: " + log); return null!; }
             Thread.Sleep(300);
         }
+    }
+
+    /// <summary>A main camera at the position looking at the target, clearing to black.</summary>
+    public static Camera Camera(Vector3 position, Vector3 target)
+    {
+        var o = new Platform.SceneObject("Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
+        o.Transform.Position = position;
+        o.Transform.LookAt(target);
+        var c = o.Add<Camera>();
+        c.ClearMode = CameraClearMode.SolidColor;
+        c.ClearColor = Color.Black;
+        return c;
+    }
+
+    /// <summary>A mesh drawn in one colour.</summary>
+    public static MeshRenderer Solid(Mesh mesh, Vector3 position, Color colour, string shader = "Lit")
+    {
+        var o = new Platform.SceneObject("Solid");
+        o.Transform.Position = position;
+        o.Add<MeshFilter>().SharedMesh = mesh;
+        var r = o.Add<MeshRenderer>();
+        r.Material = new Material(shader) { Color = colour };
+        return r;
     }
 }

@@ -24,26 +24,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
     static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "smoke");
 
-    static MeshRenderer Solid(Mesh mesh, Vector3 position, Color colour, string shader = "Lit")
-    {
-        var o = new Platform.SceneObject("Solid");
-        o.Transform.Position = position;
-        o.Add<MeshFilter>().SharedMesh = mesh;
-        var r = o.Add<MeshRenderer>();
-        r.Material = new Material(shader) { Color = colour };
-        return r;
-    }
+    static MeshRenderer Solid(Mesh mesh, Vector3 position, Color colour, string shader = "Lit") => TestWindows.Solid(mesh, position, colour, shader);
 
-    static Camera Camera(Vector3 position, Vector3 target)
-    {
-        var o = new Platform.SceneObject("Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
-        o.Transform.Position = position;
-        o.Transform.LookAt(target);
-        var c = o.Add<Camera>();
-        c.ClearMode = CameraClearMode.SolidColor;
-        c.ClearColor = Color.Black;
-        return c;
-    }
+    static Camera Camera(Vector3 position, Vector3 target) => TestWindows.Camera(position, target);
 
     static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
 

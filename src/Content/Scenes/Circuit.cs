@@ -93,12 +93,8 @@ public static class Circuit
 
     static void Sun(SceneBuilder b)
     {
-        var sun = b.Create("Sun").Add<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.05f;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
         // From behind the grid and to the left, so the cars on the start are lit from the camera's side.
-        sun.Transform.Rotation = Rot.Euler(50, 35, 0);
+        ContentObjects.Sun(b, 1.05f, new Color(1f, 0.95f, 0.86f), 35);
     }
 
     static void GroundTable(SceneBuilder b)

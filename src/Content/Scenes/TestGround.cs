@@ -72,11 +72,7 @@ public static class TestGround
         cameraObject.Transform.LookAt(StartPosition + new Vector3(0, 1, 6));
         cameraObject.Add<Camera>();
 
-        var sun = b.Create("Sun").Add<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1f;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Transform.Rotation = Rot.Euler(50, -30, 0);
+        ContentObjects.Sun(b, 1f, new Color(1f, 0.96f, 0.88f), -30);
     }
 
     static void BuildTerrain(SceneBuilder b)

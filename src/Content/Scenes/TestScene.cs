@@ -27,11 +27,7 @@ public static class TestScene
         cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0));
         cameraObject.Add<Camera>();
 
-        var sun = b.Create("Sun").Add<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1f;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Transform.Rotation = Rot.Euler(50, -30, 0);
+        ContentObjects.Sun(b, 1f, new Color(1f, 0.96f, 0.88f), -30);
     }
 
     static void Solid(SceneBuilder b, string name, Mesh mesh, Vector3 position, Vector3 scale, Color colour)

@@ -29,11 +29,7 @@ public static class WalkerScene
         RenderSettings.SkyHorizonColor = new Color(0.76f, 0.84f, 0.93f);
         RenderSettings.AmbientColor = new Color(0.46f, 0.48f, 0.54f);
 
-        var sun = b.Create("Sun").Add<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.05f;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Transform.Rotation = Rot.Euler(50, 35, 0);
+        ContentObjects.Sun(b, 1.05f, new Color(1f, 0.95f, 0.86f), 35);
 
         DefaultGroundDetectionTemplate.Fill(b.Create("Ground Detection"));
 

@@ -180,17 +180,7 @@ public static class CarLooks
 
     static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) => Child(parent.Transform, name, localPosition);
 
-    /// <summary>
-    /// A child created empty and parented at once, so that it joins the parent's scene or template before any
-    /// component is added to it.
-    /// </summary>
-    static SceneObject Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var o = new SceneObject(name) { Layer = parent.SceneObject.Layer };
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
+    static SceneObject Child(Transform parent, string name, Vector3 localPosition) => ContentObjects.Child(parent, name, localPosition);
 
     static Transform? FindChild(Transform parent, string name)
     {

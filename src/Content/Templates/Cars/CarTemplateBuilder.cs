@@ -105,11 +105,5 @@ public static class CarTemplateBuilder
         return curve;
     }
 
-    static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name) { Layer = parent.Layer };
-        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
+    static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) => ContentObjects.Child(parent, name, localPosition);
 }
