@@ -24,6 +24,20 @@ public class VehicleSFX : SceneComponent
         listener.Enabled = true;
     }
 
+    /// <summary>Strength of a breaking-glass sound; each glass part holds one.</summary>
+    public enum GlassShardsType
+    {
+        None = 0,
+        Easy = 1,
+        Medium = 2,
+        Hard = 3,
+    }
+
+    /// <summary>Sounds breaking glass of the given strength at a world position.</summary>
+    public virtual void PlayGlassShards(GlassShardsType shardsType, System.Numerics.Vector3 position)
+    {
+    }
+
     /// <summary>Destroys the audio listener on the vehicle's object, when there is one.</summary>
     public void RemoveStudioListiner()
     {
