@@ -53,6 +53,7 @@ public sealed partial class Host : IDisposable
         Scenes.ResetLoaded();
         Layers.Reset();
         NamedResources.Reset();
+        Persistence.AssetRegistry.Reset();
         App.Reset(dataPath);
         Persistence.Prefs.Reset(options.InMemoryPrefs);
         Rendering.Screen.Reset(options.ScreenWidth, options.ScreenHeight);
