@@ -5,7 +5,7 @@ using Platform.Desktop;
 
 // Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]
 //   default: opens the game window on the first scene of the build list and runs until it is closed.
-//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker).
+//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker, Garage).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
 string? startScene = null;
@@ -57,6 +57,7 @@ ContentSettings.Register();
 var first = startScene ?? Scenes.NameOfBuildIndex(0);
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
+ContentSetup.StartUp();
 
 if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);
