@@ -59,6 +59,7 @@ public static class MobileUi
         (tilt.AccelerationBtn, tilt.BrakeReverseBtn, tilt.HandBrakeBtn, tilt.BoostBtn) = Pedals(o.Transform, sprites);
         var hint = Label(Rect(o.Transform, "Hint", BottomLeft, BottomLeft, new Vector2(30, 40), new Vector2(440, 60)), "Tilt the phone to steer", 22);
         hint.Color = new Color(1, 1, 1, 0.7f);
+        hint.Alignment = TextAlignment.MiddleLeft;
         return tilt;
     }
 

@@ -122,6 +122,8 @@ public class MobileUiTests
         host.StepFrames(3, 0.02f);
         Device.TouchUp(1);
         host.StepFrames(3, 0.02f);
+        ui.SelectControl(2);                  // the wheel runs without a car to ask
+        host.StepFrames(3, 0.02f);
         Assert.Equal(errors, log.Count(LogLevel.Error));
     }
 }
