@@ -27,7 +27,8 @@ public class StickTests
     [Theory]
     [InlineData(25, 0, 0, 0)]
     [InlineData(100, 0, 70f / 230, 0)]
-    [InlineData(300, 0, 170f / 230, 0)]          // held on the circle; the finger also leaves the screen
+    [InlineData(300, 0, 170f / 230, 0)]          // held on the circle
+    [InlineData(0, -400, 0, -170f / 230)]        // the finger goes off the bottom of the screen
     [InlineData(-100, 40, -70f / 230, 10f / 230)]
     [InlineData(150, 150, 0.48444f, 0.48444f)]   // limited to a length of 200: (141.42 − 30) / 230
     public void The_stick_reports_a_per_axis_dead_zone_inside_a_round_limit(float dx, float dy, float x, float y)
