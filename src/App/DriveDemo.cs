@@ -12,15 +12,17 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   touch, touchwalker — the phone controls (see TouchDemo)
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker"];
 
     public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
+        if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
@@ -46,6 +48,7 @@ static class DriveDemo
     static (int length, int[] shots, Action<int> script) Script(string scenario, ScriptedInputDevice pad)
     {
         void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
+        if (TouchDemo.Handles(scenario)) return TouchDemo.Script(scenario, pad);
 
         switch (scenario)
         {

@@ -52,6 +52,9 @@ var options = smoke || driveDir != null
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
 using var window = Window.Open(options) ?? RetryOpen(options);
 if (window == null) return 1;
+#if SIMULATE_MOBILE
+App.SimulateMobile = true;
+#endif
 ContentSettings.Register();
 
 var first = startScene ?? Scenes.NameOfBuildIndex(0);
