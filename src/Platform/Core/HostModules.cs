@@ -10,6 +10,7 @@ public sealed partial class Host
         yield return new Rendering.RenderModule();
         yield return new Physics.PhysicsModule();
         yield return new Audio.AudioModule();
+        yield return new Navigation.NavigationModule();
         yield break;
     }
 }
