@@ -12,13 +12,15 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   world   — down the open world's long road across the streamed tiles
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "world"];
 
     public static int Run(Window window, string directory, string scenario)
     {
+        if (scenario == "world") return WorldDrive.Run(window, directory);
         Directory.CreateDirectory(directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         var pad = new ScriptedInputDevice();

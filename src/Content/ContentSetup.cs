@@ -11,6 +11,7 @@ public static class ContentSetup
         Register("TestScene", TestScene.Build);
         Register(TestGround.SceneName, TestGround.Build);
         Register(WalkerScene.SceneName, WalkerScene.Build);
+        WorldScene.Register(Register);
     }
 
     static void Register(string name, Action<SceneBuilder> build)

@@ -10,6 +10,7 @@ public static partial class NavMesh
     static float[] gScore = [];
     static int[] cameFrom = [];
     static int[] stamp = [];
+    static int[] closedStamp = [];
     static int search;
     static readonly List<int> corridor = new();
     static readonly List<(Vector3 left, Vector3 right)> portals = new();
@@ -36,6 +37,7 @@ public static partial class NavMesh
             gScore = new float[n];
             cameFrom = new int[n];
             stamp = new int[n];
+            closedStamp = new int[n];
         }
         search++;
         open.Clear();
@@ -43,16 +45,16 @@ public static partial class NavMesh
         cameFrom[startTri] = -1;
         stamp[startTri] = search;
         open.Enqueue(startTri, Vector3.Distance(startPos, endPos));
-        var closed = new HashSet<int>();
         while (open.TryDequeue(out int t, out _))
         {
             if (t == endTri) break;
-            if (!closed.Add(t)) continue;
+            if (closedStamp[t] == search) continue;
+            closedStamp[t] = search;
             var here = t == startTri ? startPos : centres[t];
             for (int e = 0; e < 3; e++)
             {
                 int m = neighbours[3 * t + e];
-                if (m < 0 || closed.Contains(m)) continue;
+                if (m < 0 || closedStamp[m] == search) continue;
                 var there = m == endTri ? endPos : centres[m];
                 float g = gScore[t] + Vector3.Distance(here, there);
                 if (stamp[m] == search && g >= gScore[m]) continue;

@@ -40,11 +40,14 @@ public static class Assets
             Scenes.AfterFrame(() => Finish(state, OperationStatus.Failed, null));
             return handle;
         }
-        var open = FindOpen(name);
-        if (open != null)
+        if (FindOpen(name) != null)
         {
-            state.Scene = open;
-            Scenes.AfterFrame(() => Finish(state, open.State is SceneState.Loaded or SceneState.Loading ? OperationStatus.Succeeded : OperationStatus.Failed, open));
+            // Taken as it stands at completion time: a scene still opening now is built by then.
+            Scenes.AfterFrame(() =>
+            {
+                var open = FindOpen(name);
+                Finish(state, open != null && !state.Released ? OperationStatus.Succeeded : OperationStatus.Failed, open);
+            });
             return handle;
         }
         var op = Scenes.LoadAsync(name, mode);
