@@ -33,7 +33,7 @@ public class SceneLoaderTests : IDisposable
     [Fact]
     public void The_distance_loader_opens_its_scene_at_exactly_its_reach_and_never_twice()
     {
-        var loader = new SceneObject("District");
+        var loader = new SceneObject("Test District");
         loader.Transform.Position = new Vector3(10, 0, 0);
         var sl = loader.Add<SceneLoader>();
         var indicator = new SceneObject("Loaded");
@@ -42,35 +42,35 @@ public class SceneLoaderTests : IDisposable
         world.Step(3);
         var player = Player(Vector3.Zero);
         world.Step(3);
-        Assert.Contains("District", world.Open());
+        Assert.Contains("Test District", world.Open());
         Assert.True(indicator.ActiveSelf);
         player.Transform.Position = new Vector3(-50, 0, 0);
         world.Step(2);
         Assert.False(sl.IsSceneLoaded);
         player.Transform.Position = Vector3.Zero;
         world.Step(3);
-        Assert.Single(world.Open(), n => n == "District");
+        Assert.Single(world.Open(), n => n == "Test District");
     }
 
     [Fact]
     public void A_trigger_loader_opens_its_scene_while_the_player_is_inside_and_logs_both_ends()
     {
-        Zone<TriggerObjectScript>("Zone", new Vector3(0, 0, 0));
+        Zone<TriggerObjectScript>("Test Zone", new Vector3(0, 0, 0));
         var player = Player(new Vector3(50, 0, 0));
         var other = Player(new Vector3(50, 0, 0), tag: "Untagged");
         world.Step(2);
         other.Transform.Position = Vector3.Zero;
         world.Step(3);
-        Assert.DoesNotContain("Zone", world.Open());
+        Assert.DoesNotContain("Test Zone", world.Open());
         player.Transform.Position = Vector3.Zero;
         world.Step(3);
-        Assert.Contains("Zone", world.Open());
-        Assert.True(world.Log.Has(LogLevel.Info, "Scene loaded: Zone"));
+        Assert.Contains("Test Zone", world.Open());
+        Assert.True(world.Log.Has(LogLevel.Info, "Scene loaded: Test Zone"));
         player.Transform.Position = new Vector3(50, 0, 0);
         world.Step(1);
         Assert.True(world.Log.Has(LogLevel.Info, "Scene unloaded"));
         world.Step(3);
-        Assert.DoesNotContain("Zone", world.Open());
+        Assert.DoesNotContain("Test Zone", world.Open());
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class SceneLoaderTests : IDisposable
     [InlineData(4)]   // leaves after
     public void A_keyed_trigger_gives_its_scene_back_when_the_player_leaves(int framesInside)
     {
-        Assets.RegisterSceneKey("zone-key", "Zone");
+        Assets.RegisterSceneKey("zone-key", "Test Zone");
         Zone<LoadSceneOnTrigger>("Trigger", Vector3.Zero).sceneAddress = "zone-key";
         var player = Player(new Vector3(50, 0, 0));
         world.Step(2);
@@ -86,7 +86,7 @@ public class SceneLoaderTests : IDisposable
         world.Step(framesInside);
         player.Transform.Position = new Vector3(50, 0, 0);
         world.Step(4);
-        Assert.DoesNotContain("Zone", world.Open());
+        Assert.DoesNotContain("Test Zone", world.Open());
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
     }
 
@@ -97,12 +97,12 @@ public class SceneLoaderTests : IDisposable
         loader.Load("Nope");
         world.Step(2);
         Assert.True(world.Log.Has(LogLevel.Error, "Failed to load scene."));
-        loader.Load("District");
+        loader.Load("Test District");
         world.Step(2);
-        Assert.Contains("District", world.Open());
+        Assert.Contains("Test District", world.Open());
         loader.Unload("anything");
         world.Step(2);
-        Assert.DoesNotContain("District", world.Open());
+        Assert.DoesNotContain("Test District", world.Open());
         Assert.False(loader.CurrentSceneHandle.IsValid());
         int errors = world.Log.Count(LogLevel.Error);
         loader.Unload("again");
@@ -114,7 +114,7 @@ public class SceneLoaderTests : IDisposable
     public void The_scene_list_switches_one_scene_at_a_time()
     {
         var list = new SceneObject("List").Add<KeyedScenesList>();
-        list.sceneReferences = [new("District"), new("Zone")];
+        list.sceneReferences = [new("Test District"), new("Test Zone")];
         list.Load(-1);
         list.Load(2);
         Assert.Equal(2, world.Log.Count(LogLevel.Error, "Index out of range."));
@@ -123,29 +123,29 @@ public class SceneLoaderTests : IDisposable
 
         list.Load(0);
         world.Step(2);
-        Assert.Contains("District", world.Open());
+        Assert.Contains("Test District", world.Open());
         list.Load(1);
-        Assert.DoesNotContain("Zone", world.Open());
+        Assert.DoesNotContain("Test Zone", world.Open());
         world.Step(1);
-        Assert.DoesNotContain("District", world.Open());
+        Assert.DoesNotContain("Test District", world.Open());
         world.Step(3);
-        Assert.Contains("Zone", world.Open());
-        Assert.DoesNotContain("District", world.Open());
+        Assert.Contains("Test Zone", world.Open());
+        Assert.DoesNotContain("Test District", world.Open());
         list.Unload();
         world.Step(2);
-        Assert.True(world.Log.Has(LogLevel.Info, "Scene Zone unloaded successfully."));
+        Assert.True(world.Log.Has(LogLevel.Info, "Scene Test Zone unloaded successfully."));
     }
 
     [Fact]
     public void A_failed_load_does_not_lock_the_list()
     {
         var list = new SceneObject("List").Add<KeyedScenesList>();
-        list.sceneReferences = [new("Missing"), new("Zone")];
+        list.sceneReferences = [new("Missing"), new("Test Zone")];
         list.Load(0);
         world.Step(2);
         list.Load(1);
         world.Step(4);
-        Assert.Contains("Zone", world.Open());
+        Assert.Contains("Test Zone", world.Open());
     }
 
     [Fact]

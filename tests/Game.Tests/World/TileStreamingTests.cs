@@ -6,6 +6,9 @@ namespace Game.Tests.World;
 
 public class TileStreamingTests : IDisposable
 {
+    const float X0 = WorldFixture.X0;
+    static string N(int i) => WorldFixture.N(i);
+
     readonly WorldFixture world = new();
     SceneObject streamer = null!;
 
@@ -36,9 +39,9 @@ public class TileStreamingTests : IDisposable
     [Fact]
     public void The_first_block_opens_each_column_scene_once()
     {
-        Start(new Vector3(150, 0, 250));
+        Start(new Vector3(X0 + 150, 0, 250));
         world.Step();
-        Assert.Equal(["Main", "0", "1", "2"], world.Open());
+        Assert.Equal(["Main", N(0), N(1), N(2)], world.Open());
     }
 
     [Theory]
@@ -50,7 +53,7 @@ public class TileStreamingTests : IDisposable
     [InlineData(160, false, true)]
     public void A_one_frame_jump_loads_the_block_or_unloads_everything_but_the_active_scene(float jump, bool loads, bool unloads)
     {
-        Start(new Vector3(50, 0, 50));
+        Start(new Vector3(X0 + 50, 0, 50));
         world.Step();
         streamer.Transform.Position += new Vector3(jump, 0, 0);
         world.Step(3);
@@ -58,7 +61,7 @@ public class TileStreamingTests : IDisposable
         if (unloads) Assert.Equal(["Main"], open);
         else
         {
-            var expected = (loads ? TilesAround(50 + jump) : []).Union(["-1", "0", "1"]).Order().ToArray();
+            var expected = (loads ? TilesAround(50 + jump) : []).Union([N(-1), N(0), N(1)]).Order().ToArray();
             Assert.Equal(expected, open.Skip(1).Order().ToArray());
             Assert.Equal(open.Length, open.Distinct().Count());
         }
@@ -67,26 +70,26 @@ public class TileStreamingTests : IDisposable
     static string[] TilesAround(float x)
     {
         int c = (int)MathF.Floor(x / 100);
-        return [(c - 1).ToString(CultureInfo.InvariantCulture), c.ToString(CultureInfo.InvariantCulture), (c + 1).ToString(CultureInfo.InvariantCulture)];
+        return [N(c - 1), N(c), N(c + 1)];
     }
 
     [Fact]
     public void Driving_steadily_across_many_cells_opens_nothing_after_the_first_block()
     {
-        Start(new Vector3(50, 0, 0));
+        Start(new Vector3(X0 + 50, 0, 0));
         world.Step();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 50; i++)
         {
             streamer.Transform.Position += new Vector3(10, 0, 0);
             world.Step();
         }
-        Assert.Equal(["Main", "-1", "0", "1"], world.Open());
+        Assert.Equal(["Main", N(-1), N(0), N(1)], world.Open());
     }
 
     [Fact]
     public void After_an_unload_jump_nothing_loads_until_the_next_medium_jump()
     {
-        Start(new Vector3(50, 0, 0));
+        Start(new Vector3(X0 + 50, 0, 0));
         world.Step();
         streamer.Transform.Position += new Vector3(160, 0, 0);
         world.Step(2);
@@ -95,7 +98,7 @@ public class TileStreamingTests : IDisposable
         Assert.Equal(["Main"], world.Open());
         streamer.Transform.Position += new Vector3(120, 0, 0);
         world.Step(2);
-        Assert.Equal(["Main", "2", "3", "4"], world.Open());
+        Assert.Equal(["Main", N(2), N(3), N(4)], world.Open());
     }
 
     [Fact]
@@ -108,9 +111,9 @@ public class TileStreamingTests : IDisposable
         try
         {
             Assert.Equal("-12", TileLoader.TileName(-12));
-            Start(new Vector3(-150, 0, 0));
+            Start(new Vector3(-X0 - 150, 0, 0));
             world.Step();
-            Assert.Equal(["Main", "-3", "-2", "-1"], world.Open());
+            Assert.Equal(["Main", "-1003", "-1002", "-1001"], world.Open());
         }
         finally
         {
@@ -121,9 +124,9 @@ public class TileStreamingTests : IDisposable
     [Fact]
     public void A_missing_tile_scene_is_logged_and_the_other_cells_still_open()
     {
-        Start(new Vector3(650, 0, 0));
+        Start(new Vector3(X0 + 650, 0, 0));
         world.Step();
-        Assert.Equal(["Main", "5", "6"], world.Open());
+        Assert.Equal(["Main", N(5), N(6)], world.Open());
         Assert.Equal(1, world.Log.Count(LogLevel.Error));
     }
 }

@@ -5,6 +5,12 @@ namespace Game.Tests.World;
 /// <summary>A headless host whose build list holds a main scene and small tile and zone scenes.</summary>
 class WorldFixture : IDisposable
 {
+    /// <summary>Index of the cell the tests' streamer starts near; tile scenes exist for Base − 4 … Base + 6.</summary>
+    public const int Base = 1000;
+    public const float X0 = Base * 100f;
+
+    public static string N(int offset) => (Base + offset).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public readonly CapturedLog Log = new();
     public readonly Host Host;
 
@@ -12,13 +18,14 @@ class WorldFixture : IDisposable
     {
         Host = Host.Create(new HostOptions { LogSink = Log, InMemoryPrefs = true });
         Register("Main", b => b.Create("Main root"));
-        for (int i = -4; i <= 6; i++)
+        // Far from the open world's own strips (which share the build list), on both sides of zero.
+        foreach (int i in Enumerable.Range(Base - 4, 11).Concat(Enumerable.Range(-Base - 4, 6)))
         {
             var name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Register(name, b => b.Create("Tile content " + name));
         }
-        Register("District", b => b.Create("District content"));
-        Register("Zone", b => b.Create("Zone content"));
+        Register("Test District", b => b.Create("District content"));
+        Register("Test Zone", b => b.Create("Zone content"));
         Host.LoadScene("Main");
     }
 
