@@ -13,13 +13,15 @@ using Velkor;
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
 ///   touch, touchwalker — the phone controls (see TouchDemo)
+///   world   — down the open world's long road across the streamed tiles
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world"];
 
     public static int Run(Window window, string directory, string scenario)
     {
+        if (scenario == "world") return WorldDrive.Run(window, directory);
         Directory.CreateDirectory(directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);

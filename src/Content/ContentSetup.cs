@@ -12,6 +12,7 @@ public static class ContentSetup
         Register(TestGround.SceneName, TestGround.Build);
         Register(WalkerScene.SceneName, WalkerScene.Build);
         Register(GarageScene.SceneName, GarageScene.Build);
+        WorldScene.Register(Register);
     }
 
     /// <summary>

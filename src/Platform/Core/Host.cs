@@ -51,6 +51,7 @@ public sealed partial class Host : IDisposable
         Lifecycle.Reset();
         Routines.Reset();
         Scenes.ResetLoaded();
+        Assets.Reset();
         Layers.Reset();
         NamedResources.Reset();
         Persistence.AssetRegistry.Reset();

@@ -11,6 +11,8 @@ public sealed partial class Host
         yield return new Physics.PhysicsModule();
         yield return new Audio.AudioModule();
         yield return new Services.ServicesModule();
+        yield return new Navigation.NavigationModule();
+        yield return new Animation.AnimationModule();
         yield break;
     }
 }
