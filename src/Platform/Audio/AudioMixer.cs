@@ -74,7 +74,8 @@ internal sealed class AudioMixer
                 Add(s, k, o.Clip, false, pitch, o.Position, o.Scale, gl, gr, audible);
             }
         }
-        if (any && listener == null) Log.WarningOnce("audio-no-listener", NoListenerWarning);
+        // A host that never had ears (headless runs without a player) is silent by design; losing them is worth a line.
+        if (any && listener == null && AudioRegistry.HadListener) Log.WarningOnce("audio-no-listener", NoListenerWarning);
     }
 
     void Add(AudioSource s, int oneShot, AudioClip clip, bool loop, double pitch, double position, float scale, float gl, float gr, bool audible)
