@@ -77,7 +77,7 @@ public partial class CarSFX
                 var source = sources[i];
                 if (!source.Exists()) continue;
                 source.Pitch = p;
-                float volume = BandVolume(i, c);
+                float volume = BandVolume(EngineSourcesRanges, i, c);
                 source.Volume = volume;
                 if (volume <= SilentVolume) { if (source.IsPlaying) source.Stop(); }
                 else if (!source.IsPlaying) source.Play();
@@ -106,10 +106,9 @@ public partial class CarSFX
         }
     }
 
-    /// <summary>Volume of band i at engine speed share c.</summary>
-    float BandVolume(int i, float c)
+    /// <summary>Volume of band i at engine speed share c, with r the upper end of each band.</summary>
+    internal static float BandVolume(float[] r, int i, float c)
     {
-        var r = EngineSourcesRanges;
         if (i >= r.Length) return 0;
         if (i > 0 && c < r[i - 1]) return Maths.Clamp01((c - r[i - 1] + BandFadeIn) / BandFadeIn);
         if (c > r[i]) return Maths.Clamp01((r[i] + BandFadeOut - c) / BandFadeOut);
