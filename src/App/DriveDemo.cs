@@ -12,14 +12,16 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "sound"];
 
     public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
+        if (scenario == "sound") return SoundDrive.Run(window, directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;

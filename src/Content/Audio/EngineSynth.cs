@@ -10,18 +10,23 @@ public static class EngineSynth
     const int TableSize = 2048;
     const float LoopSeconds = 1.2f;
 
-    /// <summary>Samples of the loop of band 0 (low), 1 (middle) or 2 (high).</summary>
+    /// <summary>
+    /// Samples of the loop of band 0 (low), 1 (middle) or 2 (high). The three loops of a voice are equally long and
+    /// share their harmonic phases and the sequence of firing strengths, so that loops played in step blend into one
+    /// engine whose timbre changes, instead of beating against each other.
+    /// </summary>
     public static float[] Loop(EngineVoice v, int band)
     {
+        var shared = new SynthRandom(Synth.Seed(v.Name));
         var rnd = new SynthRandom(Synth.Seed(v.Name + band));
-        var table = Wave(v, band, ref rnd);
+        var table = Wave(v, band, ref shared);
         int p = v.Pattern.Length;
         int cycles = Math.Max(p, (int)MathF.Round(LoopSeconds * v.Firing / p) * p);
         int frames = (int)MathF.Round(cycles * Synth.Rate / v.Firing);
 
         float rough = v.Roughness * (1 + 0.3f * band);
         var amps = new float[cycles];
-        for (int k = 0; k < cycles; k++) amps[k] = v.Pattern[k % p] * (1 + rough * rnd.NextSigned());
+        for (int k = 0; k < cycles; k++) amps[k] = v.Pattern[k % p] * (1 + rough * shared.NextSigned());
 
         var noise = CircularBandNoise(frames, v.RaspCentre * (1 + 0.25f * band), 1.2f, ref rnd);
         float rasp = v.Rasp * (0.6f + 0.5f * band);
@@ -99,17 +104,21 @@ public static class EngineSynth
         return Synth.Fade(Synth.Normalize(s, 0.5f));
     }
 
-    /// <summary>One period of the band's harmonic stack, peak 1; the higher bands hold more and stronger upper harmonics.</summary>
+    /// <summary>
+    /// One period of the band's harmonic stack, peak 1; the higher bands hold more and stronger upper harmonics. The
+    /// phases are drawn for all 24 harmonics whatever the band uses, so that every band gets the same ones.
+    /// </summary>
     static float[] Wave(EngineVoice v, int band, ref SynthRandom rnd)
     {
+        const int MostHarmonics = 24;
         int harmonics = 8 + 8 * band;
         float slope = MathF.Max(0.4f, v.Slope - 0.3f * band);
         var weights = new float[harmonics];
-        var phases = new float[harmonics];
-        for (int h = 1; h <= harmonics; h++)
+        var phases = new float[MostHarmonics];
+        for (int h = 1; h <= MostHarmonics; h++)
         {
-            weights[h - 1] = (h % 2 == 1 && h > 1 ? v.OddWeight : 1) / MathF.Pow(h, slope);
             phases[h - 1] = rnd.Next01() * 2 * MathF.PI;
+            if (h <= harmonics) weights[h - 1] = (h % 2 == 1 && h > 1 ? v.OddWeight : 1) / MathF.Pow(h, slope);
         }
         var table = new float[TableSize];
         for (int i = 0; i < TableSize; i++)

@@ -54,6 +54,17 @@ public class EngineSoundTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_band_that_fades_in_starts_in_step_with_the_loop_already_playing()
+    {
+        using var s = new SoundCar();
+        s.Seconds(0.37f); // idling somewhere inside the low loop
+        Assert.False(s.Engine[1].IsPlaying);
+        for (int rpm = 0; !s.Engine[1].IsPlaying && rpm < 1000; rpm += 10) s.Rev(rpm, 0.02f);
+        Assert.True(s.Engine[0].IsPlaying && s.Engine[0].PlaybackTime > 0.05f, $"{s.Engine[0].PlaybackTime} {s.Engine[1].PlaybackTime}");
+        Assert.Equal(s.Engine[0].PlaybackTime, s.Engine[1].PlaybackTime, 3);
+    }
+
+    [Fact]
     public void The_engine_loops_are_named_by_band_and_the_reference_serves_its_own_clip()
     {
         using var host = Host.Create(new HostOptions { LogSink = new CapturedLog(), InMemoryPrefs = true });

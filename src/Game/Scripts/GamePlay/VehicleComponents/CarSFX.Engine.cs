@@ -44,6 +44,8 @@ public partial class CarSFX
             EngineSources.Add(source);
         }
         if (!EngineSources.Contains(reference)) reference.Destroy();
+        // The copies start from the top of their clips; the reference may have played a little already.
+        else foreach (var source in EngineSources) if (source != reference && reference.IsPlaying) source.PlaybackTime = reference.PlaybackTime;
 
         if (!Car!.EngineIsOn)
         {
@@ -80,7 +82,7 @@ public partial class CarSFX
                 float volume = BandVolume(EngineSourcesRanges, i, c);
                 source.Volume = volume;
                 if (volume <= SilentVolume) { if (source.IsPlaying) source.Stop(); }
-                else if (!source.IsPlaying) source.Play();
+                else if (!source.IsPlaying) StartInStep(source);
             }
             return;
         }
@@ -103,6 +105,22 @@ public partial class CarSFX
             }
             source.Pitch = q;
             if (source.IsPlaying) source.Stop();
+        }
+    }
+
+    /// <summary>
+    /// Starts an engine loop at the place in its clip where a playing one is: the loops of a voice are equally long and
+    /// share their waveform, so in step they blend instead of cancelling each other's fundamental.
+    /// </summary>
+    void StartInStep(AudioSource source)
+    {
+        source.Play();
+        foreach (var other in EngineSources)
+        {
+            if (other == source || !other.Exists() || !other.IsPlaying || other.Clip == null || source.Clip == null) continue;
+            if (other.Clip.FrameCount != source.Clip.FrameCount) continue;
+            source.PlaybackTime = other.PlaybackTime;
+            return;
         }
     }
 
