@@ -42,7 +42,8 @@ public static class EngineSynth
             float burst = MathF.Exp(-frac * 6);
             s[n] = Lookup(table, frac) * a + noise[n] * burst * a * rasp;
         }
-        return Synth.Normalize(s, 0.5f);
+        // Two bands in step can sound together at full volume: each keeps half the headroom it would have alone.
+        return Synth.Normalize(s, 0.36f);
     }
 
     /// <summary>Starter whirr with the compression strokes, then the engine catching and settling at idle.</summary>

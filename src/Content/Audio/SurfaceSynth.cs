@@ -14,9 +14,9 @@ public static class SurfaceSynth
     readonly record struct Recipe(float RumbleCut, float Rumble, float HissCentre, float HissQ, float Hiss,
         float GrainRate, float GrainCentre, float Grain, float Squeal = 0);
 
-    public static float[] Idle(GroundType type) => Make(type + " idle", IdleRecipe(type), 0.45f);
+    public static float[] Idle(GroundType type) => Make(type + " idle", IdleRecipe(type), 0.35f);
 
-    public static float[] Slip(GroundType type) => Make(type + " slip", SlipRecipe(type), 0.6f);
+    public static float[] Slip(GroundType type) => Make(type + " slip", SlipRecipe(type), 0.45f);
 
     static Recipe IdleRecipe(GroundType type) => type switch
     {
