@@ -66,4 +66,46 @@ public class RecordedDriveTests(ITestOutputHelper output)
         output.WriteLine($"squeal band share: straight {straight:0.000}, hand-brake slide {slide:0.000}");
         Assert.True(slide > 4 * straight, $"straight {straight:0.000}, slide {slide:0.000}");
     }
+
+    [Theory]
+    [InlineData("Sedan")]
+    [InlineData("SportsCar")]
+    [InlineData("Pickup")]
+    public void Each_cars_engine_note_follows_its_revs_without_clipping(string name)
+    {
+        Func<Platform.TemplateObject> template = name switch
+        {
+            "SportsCar" => () => CarTemplates.SportsCar,
+            "Pickup" => () => CarTemplates.Pickup,
+            _ => () => CarTemplates.Sedan,
+        };
+        using var s = new CarScenario(template).Ready();
+        var recorder = AudioRecorder.Attach(s.Host);
+        s.Car.IsPlayerVehicle = true;
+        s.Car.VehicleSFX!.AddStudioListiner();
+        var voice = EngineVoice.For(name);
+        var marks = new List<(int Frame, float Share)>();
+        s.Driver.Clear().Begin().At(0, throttle: 1);
+        for (int i = 0; i < 300; i++)
+        {
+            if (!s.Car.Gearbox.AutomaticGearBox && (s.Car.CurrentGear == 0 || s.Car.EngineRPM > s.Car.Engine.CutOffRPM - 300)) s.Car.NextGear();
+            s.RunSteps(1);
+            marks.Add((recorder.FrameCount, Math.Clamp((s.Car.EngineRPM - s.Car.MinRPM) / (s.Car.MaxRPM - s.Car.MinRPM), 0, 1)));
+        }
+        var pcm = recorder.Samples.ToArray();
+        Assert.True(pcm.Max(MathF.Abs) < 0.999f, "the mix does not clip");
+        const int Latency = 3 * AudioRing.BlockFrames;
+        // Where the engine speed holds steady for a moment, the note is the voice's firing rate times the loop's pitch.
+        int checkedPoints = 0;
+        for (int i = 30; i < marks.Count - 5; i += 10)
+        {
+            if (Math.Abs(marks[i + 5].Share - marks[i - 5].Share) > 0.02f) continue;
+            double note = new Spectrum(pcm, marks[i].Frame + Latency - 3000, 6000, Rate).Peak(voice.Firing * 0.4, voice.Firing * 1.6);
+            double expected = voice.Firing * (0.5 + marks[i].Share);
+            Assert.InRange(note, expected * 0.94, expected * 1.06);
+            checkedPoints++;
+        }
+        output.WriteLine($"{name}: {checkedPoints} steady points checked, peak {pcm.Max(MathF.Abs):0.00}");
+        Assert.True(checkedPoints >= 3);
+    }
 }
