@@ -50,6 +50,26 @@ public class SurfaceSoundTests
         Assert.False(onSand.Source.IsPlaying);
         Assert.True(asphalt.Source.IsPlaying);
         Assert.Equal(2, s.Sfx.WheelSounds.Count); // the sand loop stays for the next time
+
+        OnSand(s, sand, 0, 1, 2, 3);
+        s.Seconds(1.5f);
+        Assert.True(onSand.Source.IsPlaying);
+        Assert.False(asphalt.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void Dead_wheels_neither_roll_nor_knock()
+    {
+        using var s = new SoundCar();
+        s.T.Speed = 15;
+        s.Seconds(1);
+        var loop = s.Sfx.WheelSounds[GroundType.Asphalt].Source!;
+        Assert.True(loop.IsPlaying);
+        foreach (var wheel in s.T.Wheels) wheel.Kill();
+        s.T.SetWheel(0, 0, extension: 0.03f);
+        s.Seconds(1.5f);
+        Assert.False(loop.IsPlaying);
+        Assert.DoesNotContain(s.Trace.Entries, e => e.Clip == s.Sfx.HighSuspensionClip || e.Clip == s.Sfx.MediumSuspensionClip);
     }
 
     [Theory]
