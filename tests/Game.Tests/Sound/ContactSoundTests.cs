@@ -196,4 +196,21 @@ public class ContactSoundTests
         Assert.Equal(2, Knock(0.045f)); // 0.22 s after the first it plays again
         Assert.All(s.Trace.Entries.Where(e => e.Kind == AudioTraceKind.OneShot), e => Assert.Same(s.Sfx.MediumSuspensionClip, e.Clip));
     }
+
+    [Fact]
+    public void Driving_into_a_wall_sounds_a_hit_from_the_physics_contact()
+    {
+        using var s = Cars.CarScenario.Sedan().Ready();
+        var trace = new AudioTrace();
+        AudioSystem.Trace = trace;
+        Visibility.Override = VisibilityOverride.AllVisible;
+        var wall = new SceneObject("wall") { Layer = LayerTable.Props };
+        wall.Transform.Position = new Vector3(0, 1, 25);
+        wall.Add<BoxCollider>().Size = new Vector3(10, 2, 1);
+        s.Driver.Clear().Begin().At(0, throttle: 1);
+        s.Run(5);
+        var hits = trace.Entries.Where(e => e.Kind == AudioTraceKind.OneShot && SoundBank.Shared.Collisions.Contains(e.Clip)).ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.InRange(h.Volume, 0.01f, 1f));
+    }
 }

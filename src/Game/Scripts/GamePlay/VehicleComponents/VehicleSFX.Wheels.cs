@@ -32,7 +32,7 @@ public partial class VehicleSFX
     protected void UpdateWheels()
     {
         var vehicle = Vehicle!;
-        foreach (var wheel in vehicle.Wheels)
+        foreach (var wheel in vehicle.Wheels ?? [])
         {
             if (!wheel.Exists() || wheel.IsDead) continue;
             var type = wheel.CurrentGroundConfig?.GroundType ?? GroundType.Default;
@@ -128,7 +128,7 @@ public partial class VehicleSFX
         if (vehicle == null) return;
 
         Wheel? strongest = null;
-        foreach (var wheel in vehicle.Wheels)
+        foreach (var wheel in vehicle.Wheels ?? [])
         {
             if (!wheel.Exists() || wheel.IsDead) continue;
             if (strongest == null || wheel.SuspensionPosDiff > strongest.SuspensionPosDiff) strongest = wheel;
