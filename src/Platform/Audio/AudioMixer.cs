@@ -64,6 +64,7 @@ internal sealed class AudioMixer
             bool audible = listener != null && !s.Mute && s.Pitch > 0f;
             float gl = 0f, gr = 0f;
             if (audible) SourceGains(s, ears, right, master, out gl, out gr);
+            audible &= gl > 0f || gr > 0f; // a loop held at volume 0 only advances
             double pitch = s.paused || !(s.Pitch > 0f) ? 0.0 : Math.Min(s.Pitch, AudioSource.MaxPitch);
 
             if (s.playing && s.Clip is { } clip)

@@ -44,8 +44,12 @@ public partial class CarSFX
             EngineSources.Add(source);
         }
         if (!EngineSources.Contains(reference)) reference.Destroy();
-        // The copies start from the top of their clips; the reference may have played a little already.
-        else foreach (var source in EngineSources) if (source != reference && reference.IsPlaying) source.PlaybackTime = reference.PlaybackTime;
+        else if (reference.IsPlaying)
+        {
+            // The copies start from the top of their clips; the reference may have played a little already.
+            foreach (var source in EngineSources)
+                if (source != reference) source.PlaybackTime = reference.PlaybackTime;
+        }
 
         if (!Car!.EngineIsOn)
         {
