@@ -14,15 +14,17 @@ using Velkor;
 ///   walker  — on foot: walk to a car, get in, get out again
 ///   touch, touchwalker — the phone controls (see TouchDemo)
 ///   world   — down the open world's long road across the streamed tiles
+///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound"];
 
     public static int Run(Window window, string directory, string scenario)
     {
         if (scenario == "world") return WorldDrive.Run(window, directory);
         Directory.CreateDirectory(directory);
+        if (scenario == "sound") return SoundDrive.Run(window, directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);
         var pad = new ScriptedInputDevice();
