@@ -206,6 +206,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         DrawGlass(frameCount);
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
+        GlWorldTexts.Draw(view, gui.Fonts);
     }
 
     /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
