@@ -12,10 +12,11 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   cockpit — the cockpit view while accelerating, for the instruments behind the steering wheel
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "cockpit"];
 
     public static int Run(Window window, string directory, string scenario)
     {
@@ -75,6 +76,13 @@ static class DriveDemo
                     if (f == 52) pad.SetKey(Key.W, false);
                     Tap(f, 80, Key.F);   // get in
                     Tap(f, 240, Key.F);  // get out
+                });
+            case "cockpit":
+                return (420, [60, 240, 419], f =>
+                {
+                    Tap(f, 10, Key.C);
+                    Tap(f, 20, Key.C);   // chase, far chase, cockpit
+                    if (f == 40) pad.SetKey(Key.W);
                 });
             default:
                 return (720, [29, 200, 320, 500, 719], f =>
