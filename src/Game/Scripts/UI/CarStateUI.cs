@@ -209,16 +209,51 @@ public partial class CarStateUI : InitializePlayer
     /// <summary>The colour fade of the gear text, gear circle and needle toward the new state's colour.</summary>
     public SteppedRoutine DoSetColor(Color targetColor)
     {
-        float t = 0;
-        var start = CurrentGearText.Exists() ? CurrentGearText!.Color : targetColor;
-        while (t < 1)
+        // One fade runs at a time (a new state stops the old one), so its stepper is reused instead of allocated.
+        (colorFade ??= new ColorFade(this)).Restart(targetColor);
+        return colorFade;
+    }
+
+    ColorFade? colorFade;
+
+    /// <summary>
+    /// t grows by the frame's step × <see cref="ChangeColorSpeed"/> from the gear text's colour to the target; the
+    /// frame after t reaches 1 sets the exact target and clears the routine handle.
+    /// </summary>
+    sealed class ColorFade(CarStateUI hud) : IEnumerator<Wait>
+    {
+        Color start, target;
+        float t;
+        bool finished;
+
+        public void Restart(Color targetColor)
         {
-            t += Time.DeltaTime * ChangeColorSpeed;
-            ApplyColor(Color.Lerp(start, targetColor, t));
-            yield return null!;
+            target = targetColor;
+            start = hud.CurrentGearText.Exists() ? hud.CurrentGearText!.Color : targetColor;
+            t = 0;
+            finished = false;
         }
-        ApplyColor(targetColor);
-        colorRoutine = null;
+
+        public Wait Current => null!;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (finished) return false;
+            if (t < 1)
+            {
+                t += Time.DeltaTime * hud.ChangeColorSpeed;
+                hud.ApplyColor(Color.Lerp(start, target, t));
+                return true;
+            }
+            hud.ApplyColor(target);
+            hud.colorRoutine = null;
+            finished = true;
+            return false;
+        }
+
+        public void Reset() => Restart(target);
+        public void Dispose() { }
     }
 
     void ApplyColor(Color c)
