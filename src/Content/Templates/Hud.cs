@@ -56,8 +56,8 @@ public static class Hud
         // The needle points up from its pivot; its angles match the arc's ends (positive turns it anticlockwise).
         var pivot = Box(dial, "Needle Pivot", Vector2.Zero, Vector2.Zero);
         hud.ArrowRotateTransform = pivot.Transform;
-        hud.ArrowImage = Image(pivot, "Needle", new Vector2(0, 58), new Vector2(5, 96), null, Text);
-        Image(dial, "Hub", Vector2.Zero, new Vector2(16, 16), HudTextures.Disc, new Color(0.2f, 0.22f, 0.26f));
+        // Only the outer part of the needle is drawn, so it never crosses the speed in the middle.
+        hud.ArrowImage = Image(pivot, "Needle", new Vector2(0, 86), new Vector2(6, 44), null, Text);
         hud.ZeroRpmArrowAngle = 180 - HudTextures.ArcGap / 2;
         hud.MaxRpmArrowAnle = -(180 - HudTextures.ArcGap / 2);
 
