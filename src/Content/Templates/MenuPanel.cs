@@ -40,12 +40,12 @@ public static class MenuPanel
         // While driving the cursor is hidden and captured; the camera still turns with the mouse button held.
         menu.CursorMode = canHide ? CursorLock.Locked : CursorLock.None;
 
-        var panel = Box(canvas, PanelName, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(460, 520));
-        Image(panel, HudTextures.Box(460, 520, 18), new Color(0.05f, 0.06f, 0.09f, 0.82f));
+        var panel = Box(canvas, PanelName, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(460, 450));
+        Image(panel, HudTextures.Box(460, 450, 18), new Color(0.05f, 0.06f, 0.09f, 0.82f));
         menu.MainParent = panel;
-        Label(panel, "Title", new Vector2(0, 220), new Vector2(420, 56), "VELKOR", 44, Title);
+        Label(panel, "Title", new Vector2(0, 180), new Vector2(420, 56), "VELKOR", 44, Title);
 
-        float y = 140;
+        float y = 105;
         foreach (var (scene, label) in SceneButtons)
         {
             var (button, _) = Button(panel, label, new Vector2(0, y), new Vector2(320, 50), label);
@@ -60,9 +60,9 @@ public static class MenuPanel
         frames.SceneObject.Add<TargetFrameSwitch>().CurrentFpsText = framesLabel;
         framesLabel.FontSize = 18;
 
-        var help = Label(panel, "Help", new Vector2(0, -190), new Vector2(430, 60), Controls, 13, Dim);
+        var help = Label(panel, "Help", new Vector2(0, -152), new Vector2(430, 50), Controls, 13, Dim);
         menu.HelpTextGO = help.SceneObject;
-        if (canHide) Label(panel, "Back", new Vector2(0, -240), new Vector2(420, 24), "Esc: back to the game", 15, Dim);
+        if (canHide) Label(panel, "Back", new Vector2(0, -198), new Vector2(420, 24), "Esc: back to the game", 15, Dim);
 
         // The game has no split screen; the menu still hides the place such a panel would take.
         menu.SplitScreenParent = Box(canvas, "Split Screen", Vector2.Zero, Vector2.Zero);
