@@ -288,6 +288,8 @@ public class CarStateUITests
     public void A_vehicle_that_is_no_car_gets_the_speed_and_wheel_icons_only_and_no_vehicle_is_refused()
     {
         using var rig = new HudRig(turbo: true, boost: true);
+        rig.Rpm = 7000f;
+        rig.Frames(1, 0.1f);
         var other = new SceneObject("Cart");
         other.SetActive(false);
         var wheelObject = new SceneObject("Wheel");
@@ -305,6 +307,8 @@ public class CarStateUITests
         Assert.False(rig.Hud.EngineImage!.SceneObject.ActiveSelf);
         Assert.Single(rig.Hud.WheelImages);
         Assert.Equal("0", rig.Hud.CurrentSpeedText!.Text);
+        Near(135, rig.NeedleAngle, 0.01f); // the rev counter rests instead of showing the last car's revs
+        Near(1, rig.Hud.RPMPercent);
 
         Assert.False(rig.Hud.Initialize(null));
         Assert.True(rig.Log.Has(LogLevel.Error, "Error initialize player: Car is null"));

@@ -17,6 +17,8 @@ public partial class CarStateUI
         if (BoostStateGO.Exists()) BoostStateGO!.SetActive(car != null && car.Engine.EnableBoost);
 
         BuildWheelIcons(Vehicle!);
+        // A vehicle without an engine of its own leaves the rev counter at rest, not where the last car left it.
+        if (car == null) ShowRevs(0);
 
         if (EngineImage.Exists())
         {

@@ -154,7 +154,11 @@ public partial class CarStateUI : InitializePlayer
     {
         var car = Car!;
         RPMPercent += (Ratio(car.EngineRPM, car.Engine.MaxRPM) - RPMPercent) * Maths.Clamp01(TachometerRate * Time.DeltaTime);
-        float p = Maths.Clamp01(RPMPercent);
+        ShowRevs(Maths.Clamp01(RPMPercent));
+    }
+
+    void ShowRevs(float p)
+    {
         if (ArrowRotateTransform.Exists())
             ArrowRotateTransform!.LocalRotation = AboutForward(ZeroRpmArrowAngle + (MaxRpmArrowAnle - ZeroRpmArrowAngle) * p);
         if (FillTachometrImage.Exists()) FillTachometrImage!.FillAmount = ZeroRpmFill + (MaxRpmFill - ZeroRpmFill) * p;
