@@ -15,10 +15,11 @@ using Velkor;
 ///   touch, touchwalker — the phone controls (see TouchDemo)
 ///   world   — down the open world's long road across the streamed tiles
 ///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
+///   cockpit — the cockpit view while accelerating, for the instruments behind the steering wheel
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit"];
 
     public static int Run(Window window, string directory, string scenario)
     {
@@ -82,6 +83,13 @@ static class DriveDemo
                     if (f == 52) pad.SetKey(Key.W, false);
                     Tap(f, 80, Key.F);   // get in
                     Tap(f, 240, Key.F);  // get out
+                });
+            case "cockpit":
+                return (420, [60, 240, 419], f =>
+                {
+                    Tap(f, 10, Key.C);
+                    Tap(f, 20, Key.C);   // chase, far chase, cockpit
+                    if (f == 40) pad.SetKey(Key.W);
                 });
             default:
                 return (720, [29, 200, 320, 500, 719], f =>
