@@ -22,6 +22,8 @@ public static class MenuPanel
     [
         (Circuit.SceneName, "Drive the circuit"),
         (WalkerScene.SceneName, "Walk to the cars"),
+        (WorldScene.SceneName, "The open world"),
+        (GarageScene.SceneName, "Garage"),
         (TestGround.SceneName, "Test ground"),
     ];
 
@@ -32,25 +34,26 @@ public static class MenuPanel
     static readonly Color Title = new(0.95f, 0.97f, 1f);
     static readonly Color Dim = new(0.7f, 0.74f, 0.8f);
 
-    public static Menu Build(bool canHide)
+    /// <param name="lockCursor">While the menu is hidden, hide and capture the cursor (driving); off where the scene itself is clicked.</param>
+    public static Menu Build(bool canHide, bool lockCursor = true)
     {
         var canvas = Canvas(null, Name, sortOrder: 10);
         var menu = canvas.Add<Menu>();
         menu.CanHideMainMenu = canHide;
         // While driving the cursor is hidden and captured; the camera still turns with the mouse button held.
-        menu.CursorMode = canHide ? CursorLock.Locked : CursorLock.None;
+        menu.CursorMode = canHide && lockCursor ? CursorLock.Locked : CursorLock.None;
 
-        var panel = Box(canvas, PanelName, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(460, 450));
-        Image(panel, HudTextures.Box(460, 450, 18), new Color(0.05f, 0.06f, 0.09f, 0.82f));
+        var panel = Box(canvas, PanelName, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(460, 560));
+        Image(panel, HudTextures.Box(460, 560, 18), new Color(0.05f, 0.06f, 0.09f, 0.82f));
         menu.MainParent = panel;
-        Label(panel, "Title", new Vector2(0, 180), new Vector2(420, 56), "VELKOR", 44, Title);
+        Label(panel, "Title", new Vector2(0, 232), new Vector2(420, 56), "VELKOR", 44, Title);
 
-        float y = 105;
+        float y = 165;
         foreach (var (scene, label) in SceneButtons)
         {
-            var (button, _) = Button(panel, label, new Vector2(0, y), new Vector2(320, 50), label);
+            var (button, _) = Button(panel, label, new Vector2(0, y), new Vector2(320, 44), label);
             menu.ButtonScenes.Add(new Menu.ButtonScene { Btn = button, Scene = new SceneField(scene) });
-            y -= 62;
+            y -= 52;
         }
 
         var (quality, qualityLabel) = Button(panel, "Quality", new Vector2(-82, y - 10), new Vector2(156, 44), "Quality");
@@ -60,9 +63,9 @@ public static class MenuPanel
         frames.SceneObject.Add<TargetFrameSwitch>().CurrentFpsText = framesLabel;
         framesLabel.FontSize = 18;
 
-        var help = Label(panel, "Help", new Vector2(0, -152), new Vector2(430, 50), Controls, 13, Dim);
+        var help = Label(panel, "Help", new Vector2(0, -196), new Vector2(430, 50), Controls, 13, Dim);
         menu.HelpTextGO = help.SceneObject;
-        if (canHide) Label(panel, "Back", new Vector2(0, -198), new Vector2(420, 24), "Esc: back to the game", 15, Dim);
+        if (canHide) Label(panel, "Back", new Vector2(0, -250), new Vector2(420, 24), "Esc: back to the game", 15, Dim);
 
         // The game has no split screen; the menu still hides the place such a panel would take.
         menu.SplitScreenParent = Box(canvas, "Split Screen", Vector2.Zero, Vector2.Zero);
