@@ -28,14 +28,23 @@ public static class Hud
         var canvas = Canvas(root, PlayerRoots.HudName, sortOrder: 0);
         var hud = canvas.Add<CarStateUI>();
         hud.UpdateSpeedTime = 0.15f;
-        float bottom = mobile ? 1 : 0, up = mobile ? -1 : 1;
-
-        var dial = Box(canvas, "Tachometer", new Vector2(1, bottom), new Vector2(-150, 150 * up), new Vector2(250, 250));
+        var corner = new Vector2(1, 0);
+        var dial = Box(canvas, "Tachometer", corner, new Vector2(-150, 150), new Vector2(250, 250));
         Tachometer(hud, dial);
-        Lamps(hud, Box(dial, "Lamps", new Vector2(0, 150 * up), new Vector2(210, 34)));
-        Turbo(hud, Box(canvas, "Turbo", new Vector2(1, bottom), new Vector2(-345, 110 * up), new Vector2(110, 110)));
-        Boost(hud, Box(canvas, "Boost", new Vector2(1, bottom), new Vector2(-345, 32 * up), new Vector2(130, 30)));
-        Damage(hud, Box(canvas, "Damage", new Vector2(0, bottom), new Vector2(80, 100 * up), new Vector2(110, 150)));
+        Turbo(hud, Box(canvas, "Turbo", corner, new Vector2(-345, 110), new Vector2(110, 110)));
+        Boost(hud, Box(canvas, "Boost", corner, new Vector2(-345, 32), new Vector2(130, 30)));
+        // On a phone the pedal buttons sit above the dial and the steering controls in the lower left, so the lamps
+        // move beside the turbo gauge and the damage picture to the top centre.
+        if (mobile)
+        {
+            Lamps(hud, Box(canvas, "Lamps", corner, new Vector2(-580, 36), new Vector2(210, 34)));
+            Damage(hud, Box(canvas, "Damage", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(110, 150)));
+        }
+        else
+        {
+            Lamps(hud, Box(dial, "Lamps", new Vector2(0, 150), new Vector2(210, 34)));
+            Damage(hud, Box(canvas, "Damage", new Vector2(0, 0), new Vector2(80, 100), new Vector2(110, 150)));
+        }
         return hud;
     }
 
