@@ -27,6 +27,8 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     readonly GlTerrainMeshes terrainMeshes = new();
     readonly GlParticleDrawer particles = new();
     readonly List<ParticleSystem> visibleParticles = new();
+    readonly GlTrailDrawer trails = new();
+    readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     bool disposed;
@@ -182,6 +184,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         foreach (var r in view.Renderers)
         {
             if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
+            if (r is Trail trail) { visibleTrails.Add(trail); continue; }
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
@@ -204,6 +207,8 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         }
         DrawTerrains(view, frame);
         DrawGlass(frameCount);
+        trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
+        visibleTrails.Clear();
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
     }

@@ -137,6 +137,8 @@ public static class BikeTemplate
             ABS = 1,
             TCS = 1,
         };
+        VehicleEffects.AddToBike(root, 0.12f);
+        BikeRearShock.Add(root, arm.Transform, axle * 0.6f, steel);
     }
 
     static BikeWheel AddWheel(SceneObject root, string name, Vector3 mount, bool isFront)
