@@ -12,15 +12,17 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   and the effects runs of <see cref="EffectsDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", .. EffectsDemo.Scenarios];
 
     public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
+        if (EffectsDemo.SceneOf(scenario) is { } effectsScene) window.Host.LoadScene(effectsScene);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
@@ -47,6 +49,7 @@ static class DriveDemo
     {
         void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
 
+        if (EffectsDemo.Script(scenario, pad) is { } effects) return effects;
         switch (scenario)
         {
             case "trailer":

@@ -52,9 +52,9 @@ public static class EffectParticles
         var ps = Burst(parent, name, EffectTextures.Spark, additive: true, count);
         ps.StartColor = new Color(1f, 0.85f, 0.5f, 1);
         ps.EndColor = new Color(1f, 0.35f, 0.05f, 0);
-        ps.StartSize = 0.12f;
+        ps.StartSize = 0.35f;
         ps.EndSizeFactor = 0.4f;
-        ps.StartLifetime = 0.45f;
+        ps.StartLifetime = 0.7f;
         ps.StartSpeed = speed;
         ps.GravityModifier = 1;
         ps.Drag = 1;
@@ -106,7 +106,7 @@ public static class EffectParticles
         var ps = Pipe(parent, name, localPosition, EffectTextures.Smoke, additive: false);
         ps.StartColor = new Color(0.55f, 0.55f, 0.56f, 0.22f);
         ps.EndColor = new Color(1, 1, 1, 0);
-        ps.StartSize = 0.22f;
+        ps.StartSize = 0.35f;
         ps.EndSizeFactor = 4;
         ps.StartLifetime = 1.1f;
         ps.StartSpeed = 1.8f;

@@ -74,9 +74,9 @@ public static class VehicleEffects
     {
         vfx.TrailRef = SkidTrail(effects, tyreWidth);
 
-        var scrape = EffectParticles.Sparks(effects, "Scrape Sparks", count: 8, speed: 3);
-        var sparks = EffectParticles.Sparks(effects, "Sparks", count: 25, speed: 6);
-        var heavy = EffectParticles.Sparks(effects, "Heavy Sparks", count: 45, speed: 9);
+        var scrape = EffectParticles.Sparks(effects, "Scrape Sparks", count: 30, speed: 3);
+        var sparks = EffectParticles.Sparks(effects, "Sparks", count: 50, speed: 6);
+        var heavy = EffectParticles.Sparks(effects, "Heavy Sparks", count: 120, speed: 8);
         EffectParticles.Debris(heavy.SceneObject, "Debris", count: 18);
         vfx.DefaultCollisionParticles = EffectParticles.DustHit(effects, "Dust Hit");
         vfx.CollisionParticlesList.Add(Band(scrape, 0, SparksFrom));
