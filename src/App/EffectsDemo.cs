@@ -11,11 +11,12 @@ using Velkor;
 ///   sand   — along the sand strip of the test ground's terrain: pull away and throw sand
 ///   wall   — on the test ground: scrape along the south wall: sparks
 ///   smoke  — on the test ground: the engine is hurt step by step: light, heavy and black smoke
-///   slide20 — twenty cars spinning on the test ground's patches under the overview camera (frame times)
+///   slide20 — twenty cars spinning on the test ground's patches under the overview camera (frame times);
+///   slide20bare the same with their effects switched off, to tell the effects' share of the frame
 /// </summary>
 static class EffectsDemo
 {
-    public static readonly string[] Scenarios = ["skid", "sand", "wall", "smoke", "slide20"];
+    public static readonly string[] Scenarios = ["skid", "sand", "wall", "smoke", "slide20", "slide20bare"];
 
     /// <summary>The scene a scenario runs in, or null to stay on the first one.</summary>
     public static string? SceneOf(string scenario) =>
@@ -63,10 +64,10 @@ static class EffectsDemo
                     var engine = GameController.Instance?.PlayerCar1?.EngineDamageableObject;
                     if (engine != null && f is 40 or 160 or 280) engine.SetDamage(engine.InitHealth * 0.27f);
                 });
-            case "slide20":
+            case "slide20" or "slide20bare":
                 return (900, [300, 899], f =>
                 {
-                    if (f == 2) SpawnSlidingCars(20);
+                    if (f == 2) SpawnSlidingCars(20, effects: scenario == "slide20");
                 });
             default:
                 return null;
@@ -100,13 +101,13 @@ static class EffectsDemo
     }
 
     /// <summary>Cars in rows across the patches, each on full throttle and full lock with the hand brake pulsing.</summary>
-    static void SpawnSlidingCars(int count)
+    static void SpawnSlidingCars(int count, bool effects)
     {
         var camera = Objects.FindWithTag(Platform.Rendering.Camera.MainCameraTag);
         if (camera != null)
         {
-            camera.Transform.Position = new Vector3(0, 38, -62);
-            camera.Transform.LookAt(new Vector3(0, 0, -4));
+            camera.Transform.Position = new Vector3(0, 24, -44);
+            camera.Transform.LookAt(new Vector3(0, 0, 0));
         }
         var template = CarTemplates.Sedan;
         CarLooks.Dress(template.Root, CarStyle.Sedan);
@@ -115,6 +116,7 @@ static class EffectsDemo
             var position = new Vector3((i % 5 - 2) * 22, 0.03f, (i / 5 - 1.5f) * 9);
             var car = Objects.Instantiate(template, position, Rot.Euler(0, i * 37, 0)).Get<CarController>()!;
             car.CarControl = new SpinDriver(i * 0.37f);
+            if (!effects) foreach (var vfx in car.GetAllInSelfOrChildren<VehicleVFX>()) vfx.Enabled = false;
             car.StartEngine();
         }
     }
