@@ -47,7 +47,11 @@ public class EffectsBench
     {
         host = Host.Create(new HostOptions { InMemoryPrefs = true, LogSink = new CapturedLog() });
         ContentSettings.Register();
-        DefaultGroundDetectionTemplate.Fill(new SceneObject("Ground Detection"));
+        // Filled before its creation runs, as scene data would be.
+        var table = new SceneObject("Ground Detection");
+        table.SetActive(false);
+        DefaultGroundDetectionTemplate.Fill(table);
+        table.SetActive(true);
         for (int s = 0; s < Surfaces.Length; s++)
         {
             var ground = new SceneObject("Ground " + Surfaces[s]) { Layer = LayerTable.Road };
@@ -94,7 +98,8 @@ public class EffectsBench
         int sliding = 0, trails = 0;
         foreach (var vfx in Objects.FindAll<VehicleVFX>())
             foreach (var (_, trail) in vfx.ActiveTrails) if (trail != null) { trails++; sliding += trail.PointCount > 0 ? 1 : 0; }
-        Console.WriteLine($"// effects {Effects}: {trails} wheels laying skid trails after warm-up");
+        int particles = Objects.FindAll<ParticleSystem>().Sum(ps => ps.ParticleCount);
+        Console.WriteLine($"// effects {Effects}: {trails} wheels laying skid trails, {particles} particles alive after warm-up");
     }
 
     [Benchmark]

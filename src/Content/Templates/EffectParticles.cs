@@ -42,7 +42,7 @@ public static class EffectParticles
         ps.EndColor = new Color(1, 1, 1, 0);
         ps.Drag = drag;
         // Enough for a full grid of sliding cars; beyond it new particles are left out rather than old ones cut short.
-        ps.MaxParticles = 4000;
+        ps.MaxParticles = 2500;
         return ps;
     }
 

@@ -34,8 +34,8 @@ public static class SurfaceParticles
     }
 
     static Platform.Rendering.ParticleSystem TyreSmoke(SceneObject holder, GroundType type) =>
-        EffectParticles.Surface(holder, $"{type} Slip", new Color(0.86f, 0.86f, 0.88f, 0.4f), size: 6, lifetime: 8,
-            gravity: -0.02f, growth: 2.2f, drag: 4, smoke: true);
+        EffectParticles.Surface(holder, $"{type} Slip", new Color(0.86f, 0.86f, 0.88f, 0.4f), size: 4.5f, lifetime: 6,
+            gravity: -0.02f, growth: 2, drag: 4, smoke: true);
 
     /// <summary>A light dust while rolling and a thicker, larger one while slipping.</summary>
     static (Platform.Rendering.ParticleSystem, Platform.Rendering.ParticleSystem) Dust(SceneObject holder, GroundType type,
