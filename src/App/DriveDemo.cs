@@ -12,16 +12,22 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   touch, touchwalker — the phone controls (see TouchDemo)
+///   world   — down the open world's long road across the streamed tiles
+///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
 ///   and the effects runs of <see cref="EffectsDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", .. EffectsDemo.Scenarios];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", .. EffectsDemo.Scenarios];
 
     public static int Run(Window window, string directory, string scenario)
     {
+        if (scenario == "world") return WorldDrive.Run(window, directory);
         Directory.CreateDirectory(directory);
+        if (scenario == "sound") return SoundDrive.Run(window, directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
+        if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);
         if (EffectsDemo.SceneOf(scenario) is { } effectsScene) window.Host.LoadScene(effectsScene);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
@@ -48,6 +54,7 @@ static class DriveDemo
     static (int length, int[] shots, Action<int> script) Script(string scenario, ScriptedInputDevice pad)
     {
         void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
+        if (TouchDemo.Handles(scenario)) return TouchDemo.Script(scenario, pad);
 
         if (EffectsDemo.Script(scenario, pad) is { } effects) return effects;
         switch (scenario)

@@ -3,9 +3,9 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker|skid|sand|wall|smoke|slide20|slide20bare]]
+// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [scenario]]   (scenarios: DriveDemo.Scenarios)
 //   default: opens the game window on the first scene of the build list and runs until it is closed.
-//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker).
+//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker, Garage).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
 string? startScene = null;
@@ -52,11 +52,15 @@ var options = smoke || driveDir != null
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
 using var window = Window.Open(options) ?? RetryOpen(options);
 if (window == null) return 1;
+#if SIMULATE_MOBILE
+App.SimulateMobile = true;
+#endif
 ContentSettings.Register();
 
 var first = startScene ?? Scenes.NameOfBuildIndex(0);
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
+ContentSetup.StartUp();
 
 if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);

@@ -16,7 +16,7 @@ namespace Platform.Desktop;
 /// is left-handed: matrices go to GL as left-handed view and projection, and because triangles are clockwise from the
 /// front the pass culls GL's front faces.
 /// </summary>
-public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
+public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 {
     readonly Raylib_cs.Shader shader;
     RlMaterial material;
@@ -69,8 +69,11 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         SetFrameUniforms(frame);
         foreach (var view in frame.Views)
         {
-            // Off-screen targets are not drawn yet; their cameras still count for visibility.
-            if (view.Camera.TargetTexture != null) continue;
+            if (view.Camera.TargetTexture != null)
+            {
+                DrawOffscreen(view, frame, screenW, screenH);
+                continue;
+            }
             var (x, y, w, h) = view.PixelRect;
             int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
             int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
@@ -89,6 +92,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             terrainMeshes.Sweep(frame.FrameCount);
             meshes.Sweep(frame.FrameCount);
             textures.Sweep();
+            GlRenderTargets.Sweep();
         }
     }
 
@@ -282,6 +286,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         gui.Dispose();
+        GlRenderTargets.Dispose();
         particles.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;

@@ -56,7 +56,12 @@ internal sealed class GuiDrawer : IDisposable
     {
         image.BuildMesh(triangles);
         if (triangles.Count == 0) return;
-        uint textureId = image.ShownTexture is Texture2D t2 ? textures.Get(t2).Id : Rlgl.GetTextureIdDefault();
+        uint textureId = image.ShownTexture switch
+        {
+            Texture2D t2 => textures.Get(t2).Id,
+            RenderTexture rt when GlRenderTargets.TextureId(rt) is > 0 and var id => id,
+            _ => Rlgl.GetTextureIdDefault(),
+        };
         var m = image.Transform.LocalToWorld;
         var c = ToRl(image.DrawColor);
         // Sent as quads (the last corner repeated), raylib's own mode: switching the batch to another mode loses the texture.

@@ -40,5 +40,7 @@ public static class PlayerRoots
 
         player.InitializeObjects.Add(input);
         player.InitializeObjects.Add(camera);
+
+        if (mobile) MobileUi.Build(root.Transform, input);
     }
 }

@@ -100,6 +100,7 @@ public static class TrailerTemplate
         trailer.EditorTrailerSupportObject = leg;
         trailer.EditorConnectedSupportPosition = ConnectedSupportPosition;
         trailer.EditorDisconnectedSupportPosition = DisconnectedSupportPosition;
+        VehicleSounds.AddVehicleSounds(root);
         VehicleEffects.AddToTrailer(root, 0.2f);
     }
 
