@@ -3,7 +3,7 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker|touch|touchwalker|world|sound|cockpit]]
+// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [scenario]]   (scenarios: DriveDemo.Scenarios)
 //   default: opens the game window on the first scene of the build list (the start menu) and runs until it is closed.
 //   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
@@ -28,7 +28,7 @@ else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [" + string.Join("|", DriveDemo.Scenarios) + "]]");
+        Console.Error.WriteLine($"usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [{string.Join("|", DriveDemo.Scenarios)}]]");
         return 2;
     }
     smoke = true;

@@ -29,6 +29,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GlShadows shadows;
     readonly GlQualityState quality = new();
     readonly List<ParticleSystem> visibleParticles = new();
+    readonly GlTrailDrawer trails = new();
+    readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     bool disposed;
@@ -193,6 +195,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var r in view.Renderers)
         {
             if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
+            if (r is Trail trail) { visibleTrails.Add(trail); continue; }
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
@@ -216,6 +219,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         DrawTerrains(view, frame);
         if (withShadows) shadows.DrawOverlay(view, frame);
         DrawGlass(frameCount);
+        trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
+        visibleTrails.Clear();
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
         GlWorldTexts.Draw(view, gui.Fonts);

@@ -138,6 +138,8 @@ public static class BikeTemplate
             TCS = 1,
         };
         VehicleSounds.AddCarSounds(root, bike, Name);
+        VehicleEffects.AddToBike(root, 0.12f);
+        BikeRearShock.Add(root, arm.Transform, axle * 0.6f, steel);
     }
 
     static BikeWheel AddWheel(SceneObject root, string name, Vector3 mount, bool isFront)

@@ -101,6 +101,7 @@ public static class TrailerTemplate
         trailer.EditorConnectedSupportPosition = ConnectedSupportPosition;
         trailer.EditorDisconnectedSupportPosition = DisconnectedSupportPosition;
         VehicleSounds.AddVehicleSounds(root);
+        VehicleEffects.AddToTrailer(root, 0.2f);
     }
 
     /// <summary>A wheel mounted where its spring, carrying its share of the weight, puts it on the ground.</summary>

@@ -40,7 +40,10 @@ internal sealed class RenderModule : HostModule
     static void SimulateParticles(float dt)
     {
         foreach (var r in RenderRegistry.Renderers)
+        {
             if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
+            else if (r is Trail trail && trail.IsRunning) trail.Simulate(dt);
+        }
     }
 
     internal void ComputeFrame()
@@ -58,9 +61,9 @@ internal sealed class RenderModule : HostModule
         foreach (var r in RenderRegistry.Renderers)
         {
             r.visible = false;
-            if (!r.IsRunning || !r.TryGetLocalBounds(out var local)) continue;
+            if (!r.IsRunning || !r.TryGetWorldBounds(out var world)) continue;
             candidates.Add(r);
-            candidateBounds.Add(Renderer.TransformBounds(local, r.Transform.LocalToWorld));
+            candidateBounds.Add(world);
         }
 
         cameras.Clear();

@@ -61,6 +61,7 @@ public static class CarTemplateBuilder
             controller.TrailerConnectorMask = 1 << LayerTable.Trailer;
         }
         VehicleSounds.AddCarSounds(root, controller, car.Name);
+        VehicleEffects.AddToCar(root, car);
         car.Decorate?.Invoke(root, controller);
     }
 
