@@ -97,20 +97,22 @@ public class DriftAIControl : PositioningAIControl
         }
         float raw = SpeedError(MathF.Min(SpeedLimit, ts), v);
 
-        // In a sharp turn, unless sliding far to the right, never brake: throttle, and the hand brake when too fast.
-        if (MathF.Abs(angle) > LookAngleSppedFactor && Car.VelocityAngle < 15)
-        {
-            Vertical = raw.Clamp(0, 1);
-            HandBrake = raw < -0.1f;
-        }
-        else
-        {
-            Vertical = raw.Clamp(-1, 1);
-            HandBrake = false;
-        }
+        (float vertical, bool handBrake) = Pedals(raw, angle, Car.VelocityAngle, LookAngleSppedFactor);
+        Vertical = vertical;
+        HandBrake = handBrake;
         Horizontal = SteerFor(angle);
 
         StuckCheck(ref ReverseTimer, ref Reverse, LastReverseTime, fullReverse: true);
+    }
+
+    /// <summary>
+    /// In a sharp turn, unless already sliding 15° or more to the right, never brake: throttle only, and the hand
+    /// brake while the desired speed is below 90 % of the car's. Elsewhere the ordinary pedals.
+    /// </summary>
+    internal static (float Vertical, bool HandBrake) Pedals(float raw, float angle, float velocityAngle, float lookAngle)
+    {
+        if (MathF.Abs(angle) > lookAngle && velocityAngle < 15) return (raw.Clamp(0, 1), raw < -0.1f);
+        return (raw.Clamp(-1, 1), false);
     }
 
     void UpdateMainHit()

@@ -84,13 +84,7 @@ public partial class RaceAIControl : PositioningAIControl
         TurnPredictionPoint = path.GetRoutePoint(pd + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
 
         float ts = TargetSpeed(FlatAngleTo(TurnPredictionPoint.Position), SpeedLimit);
-        if (AheadRB.Exists())
-        {
-            float u = AheadRB!.Velocity.Length();
-            float x = u + (ts - u) * Maths.Clamp01(Aggressiveness);
-            x += (ts - x) * Maths.Clamp01(NotNaN((DistanceToAheadCollider - 2) / ObstacleHitDistance));
-            ts = MathF.Min(ts, x);
-        }
+        if (AheadRB.Exists()) ts = AheadSpeed(ts, AheadRB!.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
         Vertical = SpeedError(MathF.Min(SpeedLimit, ts), v).Clamp(-1, 1);
 
         float cur = CurrentHorizontalOffset;
@@ -108,22 +102,38 @@ public partial class RaceAIControl : PositioningAIControl
     }
 
     /// <summary>
-    /// The side to overtake on: away from a blocked front corner (the nearer one when both are), keeping its side
-    /// when only the centre is blocked, and back to the route line once the flank it would cross is clear.
+    /// The target speed behind a car ahead going u: blended toward ts by the aggressiveness, then by the distance
+    /// beyond a 2 m margin over the rays' length; never above ts.
     /// </summary>
-    float OffsetTarget(float cur, float left, float right)
+    internal static float AheadSpeed(float ts, float u, float distance, float aggressiveness, float obstacleHitDistance)
     {
-        bool l = MainHits[0].Collider != null, r = MainHits[1].Collider != null, c = MainHits[2].Collider != null;
-        if (l && r)
+        float x = u + (ts - u) * Maths.Clamp01(aggressiveness);
+        x += (ts - x) * Maths.Clamp01(NotNaN((distance - 2) / obstacleHitDistance));
+        return MathF.Min(ts, x);
+    }
+
+    float OffsetTarget(float cur, float left, float right) => OffsetTarget(
+        MainHits[0].Collider != null, MainHits[0].Distance, MainHits[1].Collider != null, MainHits[1].Distance,
+        MainHits[2].Collider != null, AdditionalHits[0].Collider != null, AdditionalHits[1].Collider != null,
+        cur, left, right, OffsetToTargetPoint != 0);
+
+    /// <summary>
+    /// The side to overtake on: away from a blocked front corner (the nearer one when both are; a coin decides
+    /// without a fixed look-ahead), keeping its side when only the centre is blocked, and back to the route line
+    /// once the flank it would cross is clear.
+    /// </summary>
+    internal static float OffsetTarget(bool leftHit, float leftDistance, bool rightHit, float rightDistance, bool centreHit,
+        bool leftFlankHit, bool rightFlankHit, float cur, float left, float right, bool fixedLookAhead)
+    {
+        if (leftHit && rightHit)
         {
-            if (OffsetToTargetPoint != 0) return MainHits[0].Distance < MainHits[1].Distance ? right : -left;
+            if (fixedLookAhead) return leftDistance < rightDistance ? right : -left;
             return Rand.Value01() < 0.5f ? right : -left;
         }
-        if (l) return right;
-        if (r) return -left;
-        if (c) return cur > 0 ? right : -left;
-        bool leftFlankClear = AdditionalHits[0].Collider == null, rightFlankClear = AdditionalHits[1].Collider == null;
-        if ((leftFlankClear && cur > 0) || (rightFlankClear && cur < 0)) return 0;
+        if (leftHit) return right;
+        if (rightHit) return -left;
+        if (centreHit) return cur > 0 ? right : -left;
+        if ((!leftFlankHit && cur > 0) || (!rightFlankHit && cur < 0)) return 0;
         return cur;
     }
 }
