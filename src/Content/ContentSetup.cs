@@ -11,6 +11,8 @@ public static class ContentSetup
         Register("TestScene", TestScene.Build);
         Register(TestGround.SceneName, TestGround.Build);
         Register(WalkerScene.SceneName, WalkerScene.Build);
+        Register(DriftDemo.SceneName, DriftDemo.Build);
+        Register(PursuitDemo.SceneName, PursuitDemo.Build);
     }
 
     static void Register(string name, Action<SceneBuilder> build)

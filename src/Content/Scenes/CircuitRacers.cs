@@ -16,8 +16,8 @@ public static class CircuitRacers
         var route = CircuitRaceRoute.Build(b, layout, AITuning.Normal());
         Equip(Find(b, "SportsCar"), route, AITuning.Hard());
         Equip(Find(b, "Pickup"), route, AITuning.Easy());
-        if (starts.Length > 3) Equip(Place(b, starts[3], CarTemplates.Sedan, CarStyle.Sedan, new Color(0.12f, 0.3f, 0.75f)), route, AITuning.Normal());
-        if (starts.Length > 4) Equip(Place(b, starts[4], CarTemplates.SportsCar, CarStyle.SportsCar, new Color(0.95f, 0.75f, 0.1f)), route, AITuning.Normal());
+        if (starts.Length > 3) Equip(Place(b, starts[3].Position, starts[3].Rotation, CarTemplates.Sedan, CarStyle.Sedan, new Color(0.12f, 0.3f, 0.75f)), route, AITuning.Normal());
+        if (starts.Length > 4) Equip(Place(b, starts[4].Position, starts[4].Rotation, CarTemplates.SportsCar, CarStyle.SportsCar, new Color(0.95f, 0.75f, 0.1f)), route, AITuning.Normal());
     }
 
     /// <summary>Puts a race driver on a car object before it is created, so the car takes it as its driver.</summary>
@@ -40,16 +40,17 @@ public static class CircuitRacers
         return null;
     }
 
-    /// <summary>A car on a grid slot, in its own colour.</summary>
-    public static SceneObject Place(SceneBuilder b, Transform start, TemplateObject template, CarStyle style, Color paint)
+    /// <summary>A dressed car a hand's breadth above the ground (it settles onto its springs), repainted when a colour is given.</summary>
+    public static SceneObject Place(SceneBuilder b, Vector3 position, Quaternion rotation, TemplateObject template, CarStyle style, Color? paint = null)
     {
         CarLooks.Dress(template.Root, style);
-        var car = b.Instantiate(template, start.Position + new Vector3(0, 0.03f, 0), start.Rotation);
+        var car = b.Instantiate(template, position + new Vector3(0, 0.03f, 0), rotation);
+        if (paint is not { } colour) return car;
         Material? repaint = null;
         foreach (var r in car.GetAllInSelfOrChildren<MeshRenderer>(includeInactive: true))
         {
             if (r.Material is not { } m || !(m.Name.EndsWith(" paint") || m.Name.EndsWith(" body"))) continue;
-            repaint ??= new Material(m.Shader, m.Name + " " + car.Name) { Color = paint };
+            repaint ??= new Material(m.Shader, m.Name + " " + car.Name) { Color = colour };
             r.Material = repaint;
         }
         return car;
