@@ -12,15 +12,20 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   race    — the AI racers leave the grid past the sedan; the camera rides along with the last of them
+///   drift   — ride along with the drift driver round its oval of cones
+///   pursuit — drive away from the pursuer and watch it close in
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "race", "drift", "pursuit"];
 
     public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
+        if (scenario == "drift") window.Host.LoadScene(DriftDemo.SceneName);
+        if (scenario == "pursuit") window.Host.LoadScene(PursuitDemo.SceneName);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
@@ -75,6 +80,24 @@ static class DriveDemo
                     if (f == 52) pad.SetKey(Key.W, false);
                     Tap(f, 80, Key.F);   // get in
                     Tap(f, 240, Key.F);  // get out
+                });
+            case "race":
+                return (900, [20, 100, 160, 240, 330, 420, 520, 640, 760, 899], f =>
+                {
+                    // From the sedan's seat at first; then along with the last racer of the pack.
+                    if (f == 120)
+                        for (int i = 0; i < 4; i++) GameController.Instance?.SetNextCar();
+                });
+            case "drift":
+                return (1000, [60, 300, 360, 420, 480, 540, 600, 660, 720, 800, 900, 999], f => Tap(f, 30, Key.C)); // the far chase view
+            case "pursuit":
+                return (900, Enumerable.Range(0, 30).Select(i => 30 * i + 29).ToArray(), _ =>
+                {
+                    // On the game clock, since window frames vary in length: watch the pursuer set off, then flee
+                    // round to the right.
+                    float t = Time.GameTime;
+                    pad.SetKey(Key.W, t > 7.5f);
+                    pad.SetKey(Key.D, t > 7.5f && t < 9.5f);
                 });
             default:
                 return (720, [29, 200, 320, 500, 719], f =>

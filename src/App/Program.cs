@@ -28,7 +28,7 @@ else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]");
+        Console.Error.WriteLine("usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [" + string.Join("|", DriveDemo.Scenarios) + "]]");
         return 2;
     }
     smoke = true;

@@ -23,7 +23,7 @@ public static class DriftDemo
 
     public static void Build(SceneBuilder b)
     {
-        AIDemoYard.Build(b);
+        AIDemoYard.Build(b, 2 * Radius + 60, Straight + 2 * Radius + 70);
         var route = AIDemoYard.Route(b, "Drift Route", Oval(), AITuning.Drift());
 
         var start = route.Waypoints[2].position;
@@ -37,7 +37,8 @@ public static class DriftDemo
 
     /// <summary>
     /// The oval, clockwise from above: up the left straight (+z), round the far bend to the right, down the right
-    /// straight and round the near bend; a waypoint every 6 m or so, cones on the inside of the bends.
+    /// straight and round the near bend; a waypoint every 6 m or so, cones on the inside of the bends and along the
+    /// outside of the straights.
     /// </summary>
     public static List<(Vector3 Point, float Limit, float ConeSide)> Oval()
     {
@@ -50,12 +51,12 @@ public static class DriftDemo
         {
             float sign = side == 0 ? 1 : -1;
             for (int i = 0; i < straightSteps; i++)
-                points.Add((new Vector3(-Radius * sign, 0, sign * (-half + i * Step)), StraightLimit, 0));
+                points.Add((new Vector3(-Radius * sign, 0, sign * (-half + i * Step)), StraightLimit, i % 2 == 0 ? -7 : 0));
             for (int i = 0; i < bendSteps; i++)
             {
                 float a = MathF.PI * i / bendSteps;
                 var centre = new Vector3(0, 0, sign * half);
-                points.Add((centre + sign * new Vector3(-MathF.Cos(a) * Radius, 0, MathF.Sin(a) * Radius), BendLimit, i % 3 == 0 ? 4 : 0));
+                points.Add((centre + sign * new Vector3(-MathF.Cos(a) * Radius, 0, MathF.Sin(a) * Radius), BendLimit, i % 2 == 0 ? 4 : 0));
             }
         }
         return points;
