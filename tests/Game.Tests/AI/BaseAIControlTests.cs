@@ -105,4 +105,22 @@ public class BaseAIControlTests
         Assert.True(ai.Transform.Position.Z >= 100, $"the car stopped at {ai.Transform.Position.Z:0.0}");
         Assert.False(ai.Boost);
     }
+
+    [Fact]
+    public void A_boost_zone_removed_while_the_racer_is_inside_takes_its_boost_with_it()
+    {
+        using var world = new AIDrive();
+        var zone = new SceneObject("zone") { Layer = LayerTable.IgnoreRaycast };
+        var box = zone.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(20, 4, 40);
+        zone.Add<AITrigger>().BoostProbability = 1;
+        var ai = AIDrive.Car<RaceAIControl>(Vector3.Zero, d => d.AIPath = AIDrive.Straight(limit: 0, holder: AIDrive.RaceHolder()));
+        world.Step(5);
+        Assert.True(ai.Boost);
+        zone.Destroy();
+        world.Step(2);
+        Assert.False(ai.Boost);
+        Assert.Null(ai.ActiveTrigger);
+    }
 }

@@ -81,15 +81,17 @@ public class BaseAIControl : SceneComponent, ICarControl
         if (zone.Exists() && !ReferenceEquals(zone, ActiveTrigger)) SetActiveTrigger(zone);
     }
 
+    // The active zone is compared by reference, not by liveness: a zone removed while the car is inside still
+    // reports the exit, and its boost ends with it.
     public override void OnZoneExit(Collider other)
     {
-        if (ActiveTrigger.Exists() && ReferenceEquals(other.SceneObject, ActiveTrigger!.SceneObject)) SetActiveTrigger(null);
+        if (ActiveTrigger is { } active && ReferenceEquals(other.SceneObject, active.SceneObject)) SetActiveTrigger(null);
     }
 
     /// <summary>Switches the active boost zone; entering a zone rolls its dice once.</summary>
     public void SetActiveTrigger(AITrigger? trigger)
     {
-        if (ActiveTrigger.Exists() && Boost && ActiveTrigger!.BoostProbability > 0) Boost = false;
+        if (ActiveTrigger is { } active && Boost && active.BoostProbability > 0) Boost = false;
         ActiveTrigger = trigger;
         if (trigger.Exists() && trigger!.BoostProbability > 0 && Rand.Value01() < trigger.BoostProbability) Boost = true;
     }
