@@ -100,6 +100,8 @@ public class RaceAIControlTests
         Assert.Equal(new Vector3(e.X + 0.7f, 0.5f, e.Z), ai.MainHitPoints[1]);
         Assert.Equal(new Vector3(ai.Car.Bounds.Center.X, 0.5f, e.Z + 1), ai.MainHitPoints[2]);
         Assert.Equal(new Vector3(e.X + 1.2f, 0.5f, -e.Z), ai.AdditionalHitPoints[1]);
+        // The debug overlay draws the rays from the same origins.
+        ai.DrawEditorShapes();
     }
 
     [Fact]

@@ -131,4 +131,17 @@ public class DriftAIControl : PositioningAIControl
             AheadRB = MainHit.Body;
         }
     }
+
+    /// <summary>The aim point, the two look-ahead points and the ray, red when it hits.</summary>
+    public override void DrawEditorShapes()
+    {
+        if (DriftAIConfig == null || !Car.Exists()) return;
+        DebugDraw.Line(Transform.Position, TargetPointResult, Color.Green);
+        DebugDraw.WireSphere(TargetPointResult, 0.5f, Color.Green);
+        DebugDraw.WireSphere(TargetPoint.Position, 0.5f, Color.Yellow);
+        DebugDraw.WireSphere(TurnPredictionPoint.Position, 0.5f, Color.Yellow);
+        var dir = (Transform.Forward + Vec.Normalized(Car!.RB.Velocity)) * 0.5f;
+        var origin = Transform.TransformPoint(new Vector3(0, HitPointHeight, 0)) + dir * StartPointDistance;
+        DebugDraw.Ray(origin, Vec.Normalized(dir) * ObstacleHitDistance, MainHit.Collider != null ? Color.Red : Color.White);
+    }
 }

@@ -119,4 +119,13 @@ public class PursuitAIControl : BaseAIControl
         PhysicsWorld.RayCast(origin, dir, out Hit, VisibilityArea, ObstacleHitMask);
         InPursuit = Vector3.Dot(Transform.Forward, dir) > 0 && Hit.Body != null && ReferenceEquals(Hit.Body, TargetRB);
     }
+
+    /// <summary>The aim point and the turn-prediction point.</summary>
+    public override void DrawEditorShapes()
+    {
+        if (PursuitAIConfig == null || !Car.Exists()) return;
+        DebugDraw.Line(Transform.Position, TargetPoint, Color.Green);
+        DebugDraw.WireSphere(TargetPoint, 0.5f, Color.Green);
+        DebugDraw.WireSphere(TurnPredictionPoint, 0.5f, Color.Yellow);
+    }
 }
