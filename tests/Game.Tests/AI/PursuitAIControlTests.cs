@@ -136,7 +136,7 @@ public class PursuitAIControlTests(ITestOutputHelper output)
             // The target holds 60 km/h straight ahead.
             float error = 60 / C.KPHMult - target.CurrentSpeed;
             driver.Acceleration = error > 0 ? MathF.Min(1, error * 0.3f) : 0;
-            driver.BrakeReverse = error < -0.3f ? 0.2f : 0;
+            driver.BrakeReverse = error < 0 ? MathF.Min(1, -error * 0.5f) : 0;
             world.Step();
             float d = Vector3.Distance(ai.Transform.Position, target.Transform.Position);
             if (reached < 0 && d < 10) reached = i * 0.02f;
