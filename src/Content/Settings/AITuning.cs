@@ -21,11 +21,14 @@ public static class AITuning
         RaceAIConfig = new RaceAIConfig { Aggressiveness = aggressiveness, ChangeHorizontalOffsetSpeed = offsetSpeed },
     };
 
-    /// <summary>A drifter: quick between the bends, and a turn angle small enough that every bend counts as sharp.</summary>
+    /// <summary>
+    /// A drifter: quick between the bends, a turn angle small enough that every bend counts as sharp, and aim
+    /// points far enough round the bend that it keeps the throttle on through the slide.
+    /// </summary>
     public static DriftAIConfigAsset Drift() => new()
     {
         Name = "Drifter",
-        AIConfig = new BaseAIConfig { MaxSpeed = 30, LookAngleSppedFactor = 20 },
+        AIConfig = new BaseAIConfig { MaxSpeed = 30, LookAngleSppedFactor = 20, OffsetToTargetPoint = 10, OffsetTurnPrediction = 16 },
         DriftAIConfig = new DriftAIConfig(),
     };
 
