@@ -20,6 +20,9 @@ static class DriveDemo
 {
     public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "race", "drift", "pursuit"];
 
+    /// <summary>A scenario's own test for an extra screenshot on this frame (window frames vary in length).</summary>
+    static Func<int, bool>? ShootNow;
+
     public static int Run(Window window, string directory, string scenario)
     {
         Directory.CreateDirectory(directory);
@@ -36,7 +39,7 @@ static class DriveDemo
         {
             script(frame);
             clock.Restart();
-            bool shot = Array.IndexOf(shots, frame) >= 0;
+            bool shot = Array.IndexOf(shots, frame) >= 0 || (ShootNow?.Invoke(frame) ?? false);
             if (shot) window.Screenshot(Path.Combine(directory, $"{scenario}-{frame:000}.png"));
             else window.Frame();
             if (frame >= 60 && !shot) times.Add(clock.Elapsed.TotalMilliseconds);
@@ -89,7 +92,17 @@ static class DriveDemo
                         for (int i = 0; i < 4; i++) GameController.Instance?.SetNextCar();
                 });
             case "drift":
-                return (1000, [60, 300, 360, 420, 480, 540, 600, 660, 720, 800, 900, 999], f => Tap(f, 30, Key.C)); // the far chase view
+                // The far chase view; a picture whenever the drifter slides more than 25°, at most one a second.
+                float lastSlideShot = -1;
+                ShootNow = f =>
+                {
+                    var drifter = Objects.FindFirst<DriftAIControl>();
+                    float now = Time.GameTime;
+                    if (drifter?.Car is not { } car || MathF.Abs(car.VelocityAngle) < 25 || now - lastSlideShot < 1) return false;
+                    lastSlideShot = now;
+                    return true;
+                };
+                return (1000, [60, 999], f => Tap(f, 30, Key.C));
             case "pursuit":
                 return (900, Enumerable.Range(0, 30).Select(i => 30 * i + 29).ToArray(), _ =>
                 {
