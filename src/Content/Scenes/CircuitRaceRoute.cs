@@ -20,6 +20,7 @@ public static class CircuitRaceRoute
     /// <summary>Deceleration the limits count on before a bend, m/s².</summary>
     public const float Braking = 4f;
 
+    /// <summary>The limit on a straight, m/s.</summary>
     public const float TopLimit = 60;
 
     /// <summary>How far a car may move off the centre line to either side, metres.</summary>
@@ -90,17 +91,21 @@ public static class CircuitRaceRoute
         return limit;
     }
 
-    /// <summary>Trigger boxes on the long straights (where the limit is the top one for 100 m or more).</summary>
+    /// <summary>
+    /// Trigger boxes on the long straights: 40 m into every stretch where the limit stays at 60 % or more of the
+    /// route's highest one, once per stretch.
+    /// </summary>
     static void BoostZones(SceneBuilder b, CircuitLayout layout, Transform parent)
     {
         var limits = Limits(layout);
         int n = layout.Count, run = 0, zones = 0;
-        int first = layout.StartIndex;
+        float fast = 0.6f * limits.Max();
+        // Start in the slowest bend, so that no straight is split where the search wraps round.
+        int first = Array.IndexOf(limits, limits.Min());
         for (int s = 0; s < n; s++)
         {
             int i = layout.Wrap(first + s);
-            run = limits[i] >= TopLimit ? run + 1 : 0;
-            // A zone a little way into the straight, 40 m long, once per straight.
+            run = limits[i] >= fast ? run + 1 : 0;
             if (run != 10) continue;
             var zone = b.Create($"Boost Zone {++zones}", parent);
             zone.Layer = LayerTable.IgnoreRaycast;

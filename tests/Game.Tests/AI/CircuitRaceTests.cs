@@ -28,6 +28,8 @@ public class CircuitRaceTests(ITestOutputHelper output)
             Assert.True(r.LongestStill <= 6, $"{r.Name} stood still for {r.LongestStill:0.00} s");
             Assert.Equal(0, r.Resets);
         }
+        // The boost zones on the straights give some racer a boost now and then.
+        Assert.Contains(monitor.Racers, r => r.Boosted);
         Assert.NotEmpty(monitor.Overtakes);
         Assert.True(monitor.OvertakesWithContact * 2 <= monitor.Overtakes.Count, monitor.Report());
         var (withContact, all) = monitor.LapsWithContact;

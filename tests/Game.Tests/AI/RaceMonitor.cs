@@ -21,7 +21,7 @@ sealed class RaceMonitor
         /// <summary>Contact episodes with another vehicle: that vehicle's body and when the episode began.</summary>
         public readonly List<(Platform.Physics.Rigidbody Other, float Time, int Lap)> Episodes = new();
         public readonly Dictionary<Platform.Physics.Rigidbody, float> LastTouch = new();
-        public bool WasReversing, Moved;
+        public bool WasReversing, Moved, Boosted;
         public float BestLap => Laps.Count == 0 ? float.NaN : Laps.Min();
         public List<float> Laps => LapEnds.Zip(LapEnds.Skip(1), (a, b) => b - a).ToList();
         public string Name => Driver.SceneObject.Name;
@@ -84,6 +84,7 @@ sealed class RaceMonitor
         r.Still = r.Moved && r.Car.CurrentSpeed < 1 ? r.Still + dt : 0;
         r.LongestStill = MathF.Max(r.LongestStill, r.Still);
 
+        r.Boosted |= d.Boost;
         bool reversing = d is RaceAIControl race ? race.Reverse : d is DriftAIControl drift && drift.Reverse;
         if (reversing && !r.WasReversing) r.Reverses++;
         r.WasReversing = reversing;
@@ -113,5 +114,5 @@ sealed class RaceMonitor
 
     public string Report() => $"overtakes {Overtakes.Count}, with contact {OvertakesWithContact}; laps with contact {LapsWithContact.WithContact} of {LapsWithContact.All}\n" + string.Join("\n", Racers.Select(r =>
         $"{r.Name}: laps [{string.Join(", ", r.Laps.Select(l => l.ToString("0.0")))}] s, longest off road {r.LongestOffRoad:0.00} s, " +
-        $"longest still {r.LongestStill:0.00} s, resets {r.Resets}, reverses {r.Reverses}, vehicle contacts {r.VehicleContacts} in {r.Episodes.Count} episodes, other contacts {r.OtherContacts}"));
+        $"longest still {r.LongestStill:0.00} s, resets {r.Resets}, boosted {r.Boosted}, reverses {r.Reverses}, vehicle contacts {r.VehicleContacts} in {r.Episodes.Count} episodes, other contacts {r.OtherContacts}"));
 }
