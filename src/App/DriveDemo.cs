@@ -16,11 +16,17 @@ using Velkor;
 ///   world   — down the open world's long road across the streamed tiles
 ///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
 ///   cockpit — the cockpit view while accelerating, for the instruments behind the steering wheel
+///   race    — the AI racers leave the grid past the sedan; the camera rides along with the last of them
+///   drift   — ride along with the drift driver round its oval of cones
+///   pursuit — drive away from the pursuer and watch it close in
 ///   and the effects runs of <see cref="EffectsDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit", .. EffectsDemo.Scenarios];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit", "race", "drift", "pursuit", .. EffectsDemo.Scenarios];
+
+    /// <summary>A scenario's own test for an extra screenshot on this frame (window frames vary in length).</summary>
+    static Func<int, bool>? ShootNow;
 
     public static int Run(Window window, string directory, string scenario)
     {
@@ -30,6 +36,8 @@ static class DriveDemo
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);
         if (EffectsDemo.SceneOf(scenario) is { } effectsScene) window.Host.LoadScene(effectsScene);
+        if (scenario == "drift") window.Host.LoadScene(DriftDemo.SceneName);
+        if (scenario == "pursuit") window.Host.LoadScene(PursuitDemo.SceneName);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
@@ -40,7 +48,7 @@ static class DriveDemo
         {
             script(frame);
             clock.Restart();
-            bool shot = Array.IndexOf(shots, frame) >= 0;
+            bool shot = Array.IndexOf(shots, frame) >= 0 || (ShootNow?.Invoke(frame) ?? false);
             if (shot) window.Screenshot(Path.Combine(directory, $"{scenario}-{frame:000}.png"));
             else window.Frame();
             if (frame >= 60 && !shot) times.Add(clock.Elapsed.TotalMilliseconds);
@@ -93,6 +101,34 @@ static class DriveDemo
                     Tap(f, 10, Key.C);
                     Tap(f, 20, Key.C);   // chase, far chase, cockpit
                     if (f == 40) pad.SetKey(Key.W);
+                });
+            case "race":
+                return (900, [20, 100, 160, 240, 330, 420, 520, 640, 760, 899], f =>
+                {
+                    // From the sedan's seat at first; then along with the last racer of the pack.
+                    if (f == 120)
+                        for (int i = 0; i < 4; i++) GameController.Instance?.SetNextCar();
+                });
+            case "drift":
+                // The far chase view; a picture whenever the drifter slides more than 25°, at most one a second.
+                float lastSlideShot = -1;
+                ShootNow = f =>
+                {
+                    var drifter = Objects.FindFirst<DriftAIControl>();
+                    float now = Time.GameTime;
+                    if (drifter?.Car is not { } car || MathF.Abs(car.VelocityAngle) < 25 || now - lastSlideShot < 1) return false;
+                    lastSlideShot = now;
+                    return true;
+                };
+                return (1000, [60, 999], f => Tap(f, 30, Key.C));
+            case "pursuit":
+                return (900, Enumerable.Range(0, 30).Select(i => 30 * i + 29).ToArray(), _ =>
+                {
+                    // On the game clock, since window frames vary in length: watch the pursuer set off, then flee
+                    // round to the right.
+                    float t = Time.GameTime;
+                    pad.SetKey(Key.W, t > 7.5f);
+                    pad.SetKey(Key.D, t > 7.5f && t < 9.5f);
                 });
             default:
                 return (720, [29, 200, 320, 500, 719], f =>

@@ -14,6 +14,8 @@ public static class ContentSetup
         Register(WalkerScene.SceneName, WalkerScene.Build);
         Register(GarageScene.SceneName, GarageScene.Build);
         WorldScene.Register(Register);
+        Register(DriftDemo.SceneName, DriftDemo.Build);
+        Register(PursuitDemo.SceneName, PursuitDemo.Build);
     }
 
     /// <summary>

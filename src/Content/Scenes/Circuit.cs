@@ -8,14 +8,14 @@ namespace Content;
 
 /// <summary>
 /// The driving scene the game opens with: a closed asphalt circuit of about 930 m on a grass field, with kerbs,
-/// lines, barriers, trees, a grandstand and pits; four grid slots tagged "Respawn" behind the start line; the
+/// lines, barriers, trees, a grandstand and pits; six grid slots tagged "Respawn" behind the start line; the
 /// three cars on the first three slots; a sun, sky and fog; the game controller and the ground-surface table.
 /// </summary>
 public static class Circuit
 {
     public const string SceneName = "Circuit";
     public const string RespawnTag = "Respawn";
-    public const int GridSlots = 4;
+    public const int GridSlots = 6;
 
     static readonly Color Grass = new(0.33f, 0.54f, 0.22f);
 
@@ -48,6 +48,7 @@ public static class Circuit
         Place(b, starts[0], CarTemplates.Sedan, CarStyle.Sedan);
         Place(b, starts[1], CarTemplates.SportsCar, CarStyle.SportsCar);
         Place(b, starts[2], CarTemplates.Pickup, CarStyle.Pickup);
+        CircuitRacers.Build(b, layout, starts);
 
         // The two-wheeler past the start line, with the road clear ahead of it; a trailer parked just behind the
         // sedan's tow ball, ready to couple (T).

@@ -16,7 +16,7 @@ public class CircuitTests
 
         Assert.True(world.Complaints.Length == 0, world.Complaints);
         var game = GameController.Instance!;
-        Assert.Equal(4, game.AllCars.Count); // three cars and the two-wheeler
+        Assert.Equal(6, game.AllCars.Count); // the sedan, four AI racers and the two-wheeler
         var car = game.PlayerCar1!;
         Assert.Equal("Sedan", car.VehicleName);
         Assert.Same(car, PlayerController.Instance!.Car);
@@ -61,7 +61,8 @@ public class CircuitTests
         using var world = new CircuitWorld();
         world.Run(3);
 
-        foreach (var car in GameController.Instance!.AllCars)
+        // The AI racers are off and away; the cars nobody drives stand where they were put.
+        foreach (var car in GameController.Instance!.AllCars.Where(c => c!.Get<RaceAIControl>() == null))
         {
             Assert.All(car!.Wheels, w => Assert.True(w.IsGrounded, $"{car.Name} {w.Name} in the air"));
             Assert.InRange(car.Transform.Position.Y, CircuitTrack.Height - 0.05f, CircuitTrack.Height + 0.05f);

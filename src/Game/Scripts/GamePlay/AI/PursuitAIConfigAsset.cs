@@ -1,0 +1,7 @@
+namespace Velkor;
+
+/// <summary>Tuning holder of the pursuit driver: the shared tuning and its own.</summary>
+public class PursuitAIConfigAsset : BaseAIConfigAsset
+{
+    public PursuitAIConfig? PursuitAIConfig;
+}

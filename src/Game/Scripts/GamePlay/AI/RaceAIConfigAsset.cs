@@ -1,0 +1,7 @@
+namespace Velkor;
+
+/// <summary>Tuning holder of the race driver: the shared tuning and its own.</summary>
+public class RaceAIConfigAsset : BaseAIConfigAsset
+{
+    public RaceAIConfig? RaceAIConfig;
+}
