@@ -38,6 +38,15 @@ public sealed class Mesh : PlatformObject
         set { if (Writable()) { vertices = Copy(value); Touch(); } }
     }
 
+    /// <summary>Writes the vertex positions in place: no allocation while the count stays the same.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> values)
+    {
+        if (!Writable()) return;
+        if (values.Length != vertices.Length) vertices = new Vector3[values.Length];
+        values.CopyTo(vertices);
+        Touch();
+    }
+
     public Vector3[] Normals
     {
         get => Read(normals);
