@@ -14,7 +14,7 @@ namespace Content;
 public static class CarDamageParts
 {
     /// <summary>Longest triangle edge of the dentable body (m): a few thousand vertices for a car.</summary>
-    const float BodyEdge = 0.14f;
+    const float BodyEdge = 0.24f;
 
     static readonly Color BrokenGlass = new(0.82f, 0.86f, 0.9f, 0.72f);
 
@@ -34,8 +34,8 @@ public static class CarDamageParts
         var controller = carRoot.Add<VehicleDamageController>();
         controller.DamageDistanceCurve = DistanceCurve();
         // Dents a player can see: hits count half again and the surface gives way more than the default.
-        controller.DamageFactor = 1.5f;
-        controller.DeformMultiplier = 0.8f;
+        controller.DamageFactor = 1.2f;
+        controller.DeformMultiplier = 0.5f;
         controller.IgnoreDeformMeshes.Add(shadow.SceneObject.Get<MeshFilter>()!);
         foreach (var wheel in vehicle.Wheels) if (wheel != null) controller.IgnoreFindInChildsMeshesAndColliders.Add(wheel.Transform);
         if (vehicle is CarController { SteerWheel: { } steer }) controller.IgnoreFindInChildsMeshesAndColliders.Add(steer);

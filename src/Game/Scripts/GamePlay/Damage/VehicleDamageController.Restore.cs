@@ -13,7 +13,25 @@ public partial class VehicleDamageController
     {
         StopAllRoutines();
         if (SmoothMeshRestore) StartRoutine(SmoothRestoreCar());
-        else ForceRestoreCar();
+        else
+        {
+            ForceRestoreCar();
+            // A smooth repair cut short here had made the body kinematic; its last step would have undone that.
+            if (smoothRestoreRunning) FinishSmoothRestore();
+        }
+    }
+
+    /// <summary>True from the start of a smooth repair to its last step.</summary>
+    bool smoothRestoreRunning;
+
+    /// <summary>
+    /// The vehicle's object is switched off during a smooth repair, which stops it: end it at once so that the car
+    /// does not come back half-blended and kinematic for good.
+    /// </summary>
+    public override void OnDeactivate()
+    {
+        // Switching the component off keeps its routines running; only the object going inactive stops them.
+        if (smoothRestoreRunning && !SceneObject.ActiveInHierarchy) FinishSmoothRestore();
     }
 
     void ForceRestoreCar()
@@ -50,6 +68,7 @@ public partial class VehicleDamageController
 
     SteppedRoutine SmoothRestoreCar()
     {
+        smoothRestoreRunning = true;
         SetMass(InitialMass);
         if (RB.Exists())
         {
@@ -92,6 +111,13 @@ public partial class VehicleDamageController
             yield return Wait.NextFrame;
         } while (t < 1);
 
+        FinishSmoothRestore();
+    }
+
+    /// <summary>The last step of a smooth repair: exact shapes, healed parts, a dynamic body.</summary>
+    void FinishSmoothRestore()
+    {
+        smoothRestoreRunning = false;
         for (int i = 0; i < DamageableMeshes.Length; i++)
         {
             ref var entry = ref DamageableMeshes[i];
