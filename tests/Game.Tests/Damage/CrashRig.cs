@@ -21,6 +21,7 @@ public sealed class CrashRig : IDisposable
     public CarController Car { get; }
     public VehicleDamageController Damage { get; }
     public Rigidbody Body { get; }
+    public ScriptedCarControl Driver { get; } = new();
 
     public CrashRig()
     {
@@ -31,7 +32,7 @@ public sealed class CrashRig : IDisposable
         var template = CarTemplates.Sedan;
         CarLooks.Dress(template.Root, CarStyle.Sedan);
         Car = Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity).Get<CarController>()!;
-        Car.CarControl = new ScriptedCarControl();
+        Car.CarControl = Driver;
         Damage = Car.Get<VehicleDamageController>()!;
         Body = Car.Get<Rigidbody>()!;
         Steps(50); // settle on the springs
