@@ -12,10 +12,11 @@ using Velkor;
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
+///   crash, lamps — see <see cref="DamageDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "crash", "lamps"];
 
     public static int Run(Window window, string directory, string scenario)
     {
@@ -49,6 +50,8 @@ static class DriveDemo
 
         switch (scenario)
         {
+            case "crash" or "lamps":
+                return DamageDemo.Script(scenario, pad);
             case "trailer":
                 return (660, [29, 45, 300, 480, 659], f =>
                 {

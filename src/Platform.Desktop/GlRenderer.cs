@@ -26,6 +26,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     readonly GuiDrawer gui = new();
     readonly GlTerrainMeshes terrainMeshes = new();
     readonly GlParticleDrawer particles = new();
+    readonly GlLights lights;
     readonly List<ParticleSystem> visibleParticles = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
@@ -54,6 +55,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         locViewPos = GetShaderLocation(shader, "viewPos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
+        lights = new GlLights(shader);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -77,6 +79,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
+            lights.Apply(frame, view.Position);
             DrawView(view, frame);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
