@@ -123,7 +123,9 @@ public sealed class Mesh : PlatformObject
     public void RecalculateNormals()
     {
         if (!Writable()) return;
-        var result = new Vector3[vertices.Length];
+        // Reused while the count stays: a dented mesh is recalculated after every batch of hits.
+        var result = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
+        Array.Clear(result);
         foreach (var tris in subMeshes)
         {
             for (int t = 0; t + 2 < tris.Length; t += 3)

@@ -23,7 +23,8 @@ public sealed class CrashRig : IDisposable
     public Rigidbody Body { get; }
     public ScriptedCarControl Driver { get; } = new();
 
-    public CrashRig()
+    /// <param name="beforeCreate">Runs on the dressed template before the car is made from it.</param>
+    public CrashRig(Action<SceneObject>? beforeCreate = null)
     {
         Host = Host.Create(new HostOptions { LogSink = Log, InMemoryPrefs = true });
         ContentSettings.Register();
@@ -31,6 +32,7 @@ public sealed class CrashRig : IDisposable
         TestSurfaces.AddPlane(GroundType.Asphalt);
         var template = CarTemplates.Sedan;
         CarLooks.Dress(template.Root, CarStyle.Sedan);
+        beforeCreate?.Invoke(template.Root);
         Car = Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity).Get<CarController>()!;
         Car.CarControl = Driver;
         Damage = Car.Get<VehicleDamageController>()!;

@@ -13,7 +13,7 @@ public partial class VehicleDamageController
     /// One record: how squarely it landed, the deform radius its force gives, the dents it leaves in the meshes
     /// around the point, the pushes and loosening forces for the parts, and the damage noted for each part.
     /// </summary>
-    void DoSetDamage(DamageData data)
+    internal void DoSetDamage(DamageData data)
     {
         var fv = CapLength(data.DamageForce, MaxCollisionMagnitude);
         float f = fv.Length();
