@@ -10,13 +10,24 @@ namespace Bench;
 /// One physics step with 20 dressed sedans (damage controllers, detachable panels, glass and lamps included) left
 /// in a heap after driving into each other: 4 rows of 5 sent at the centre at 10 m/s and settled for 5 s. Their
 /// resting contacts are reported every step; <see cref="ReportsPerStep"/> says how many, so the allocation per
-/// step can be set against the reports alone.
+/// step can be set against the reports alone. Modes: <c>None</c> removes the damage controllers before the crash
+/// (the reports alone); <c>Intake</c> keeps them but sets their damage factor to 0 once the heap has settled, so every
+/// report goes through the intake and stops at its threshold; <c>Full</c> leaves them as they are, so the jammed cars'
+/// continued contacts keep making records, batches and collider rebuilds.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class PileUpBench
 {
     Host host = null!;
+
+    public enum Mode { None, Intake, Full }
+
+    [Params(Mode.None, Mode.Intake, Mode.Full)]
+    public Mode Damage;
+
+    /// <summary>Counts the batches its car's damage controller works off.</summary>
+    static int records;
 
     /// <summary>Counts the contact reports its car receives.</summary>
     sealed class ReportCounter : SceneComponent
@@ -34,16 +45,7 @@ public class PileUpBench
     {
         host = Host.Create(new HostOptions { InMemoryPrefs = true, LogSink = new CapturedLog() });
         ContentSettings.Register();
-        var table = new SceneObject("GroundDetection");
-        table.SetActive(false);
-        var detection = table.Add<GroundDetection>();
-        detection.EditorDefaultGroundType = GroundType.Asphalt;
-        detection.EditorConfigs.Add(new GroundConfig { Caption = "Asphalt", GroundType = GroundType.Asphalt, WheelStiffness = 1 });
-        table.SetActive(true);
-        var ground = new SceneObject("Ground") { Layer = LayerTable.Road };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(400, 1, 400);
-        ground.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        AsphaltGround.Add(400);
 
         var template = CarTemplates.Sedan;
         CarLooks.Dress(template.Root, CarStyle.Sedan);
@@ -52,13 +54,19 @@ public class PileUpBench
             var position = new Vector3((i % 5 - 2) * 2.4f, 0, (i / 5 - 1.5f) * 6f);
             var car = Objects.Instantiate(template, position, Quaternion.Identity).Get<CarController>()!;
             car.SceneObject.Add<ReportCounter>();
+            var damage = car.Get<VehicleDamageController>()!;
+            if (Damage == Mode.None) Objects.Destroy(damage);
+            else damage.OnDamageAction += _ => records++;
             car.Get<Rigidbody>()!.Velocity = Vector3.Normalize(-position + new Vector3(0.01f, 0, 0.01f)) * 10;
         }
         for (int i = 0; i < 250; i++) host.StepFrame(0.02f);
+        if (Damage == Mode.Intake)
+            foreach (var d in Objects.FindAll<VehicleDamageController>()) d.DamageFactor = 0;
         ReportCounter.Count = 0;
-        host.StepFrame(0.02f);
-        ReportsPerStep = ReportCounter.Count;
-        Console.WriteLine($"// pile-up: {ReportsPerStep} contact reports per step");
+        records = 0;
+        for (int i = 0; i < 10; i++) host.StepFrame(0.02f);
+        ReportsPerStep = ReportCounter.Count / 10;
+        Console.WriteLine($"// pile-up {Damage}: {ReportsPerStep} contact reports and {records / 10f} damage records per step");
     }
 
     [Benchmark]
