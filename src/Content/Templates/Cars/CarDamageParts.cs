@@ -45,22 +45,24 @@ public static class CarDamageParts
         AddGlass(carRoot, glass, shape);
     }
 
-    /// <summary>The lower collision box becomes a convex hull of a finely cut box, which dents with the body.</summary>
+    /// <summary>The lowest collision box (the lower body) becomes a convex hull of a finely cut box, which dents with the body.</summary>
     static void DeformableLowerCollider(SceneObject carRoot)
     {
+        BoxCollider? lowest = null;
         foreach (var box in carRoot.GetAllInSelfOrChildren<BoxCollider>(includeInactive: true))
         {
-            if (box.IsTrigger || box.SceneObject == carRoot || box.SceneObject.Name != "Lower") continue;
-            var o = box.SceneObject;
-            var mesh = MeshBuilder.SubdividedBox(box.Size, 6);
-            var filter = o.Get<MeshFilter>() ?? o.Add<MeshFilter>();
-            filter.SharedMesh = mesh;
-            var hull = o.Add<MeshCollider>();
-            hull.Mesh = mesh;
-            hull.Convex = true;
-            box.Enabled = false;
-            return;
+            if (box.IsTrigger || box.SceneObject == carRoot || box.Transform.Parent?.SceneObject.Name != "Body") continue;
+            if (lowest == null || box.Transform.LocalPosition.Y < lowest.Transform.LocalPosition.Y) lowest = box;
         }
+        if (lowest == null) return;
+        var o = lowest.SceneObject;
+        var mesh = MeshBuilder.SubdividedBox(lowest.Size, 6);
+        var filter = o.Get<MeshFilter>() ?? o.Add<MeshFilter>();
+        filter.SharedMesh = mesh;
+        var hull = o.Add<MeshCollider>();
+        hull.Mesh = mesh;
+        hull.Convex = true;
+        lowest.Enabled = false;
     }
 
     /// <summary>The engine's health part, under the bonnet.</summary>

@@ -23,7 +23,8 @@ public static class GlassPanes
         {
             Vector3 a = positions[tris[t]], b = positions[tris[t + 1]], c = positions[tris[t + 2]];
             var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            int g = n.Z > 0.45f ? 0 : n.Z < -0.45f ? 1 : (a.X + b.X + c.X) < 0 ? 2 : 3;
+            // A raked screen looks mostly up, so front and rear are told from the sides by which way it leans more.
+            int g = MathF.Abs(n.X) < MathF.Abs(n.Z) ? (n.Z > 0 ? 0 : 1) : (a.X + b.X + c.X) < 0 ? 2 : 3;
             groups[g].Triangles.AddRange([tris[t], tris[t + 1], tris[t + 2]]);
         }
 
