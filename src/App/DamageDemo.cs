@@ -17,8 +17,12 @@ static class DamageDemo
         void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
 
         if (scenario == "crash")
-            return (560, [20, 232, 260, 300, 330, 480, 559], f =>
+            return (560, [8, 14, 20, 232, 260, 300, 330, 480, 559], f =>
             {
+                // First the other two cars on the grid, to see their panels, glass and lamps.
+                if (f == 6) LookAtFront(new Vector3(-3.2f, 1.7f, 4.5f), 1);
+                if (f == 12) LookAtFront(new Vector3(3.2f, 1.9f, 5f), 2);
+                if (f == 18 && look != null) look.SceneObject.Destroy();
                 if (f == 5) WallAhead(30);
                 if (f == 20) pad.SetKey(Key.W);
                 if (f == 230) pad.SetKey(Key.W, false);
@@ -58,10 +62,15 @@ static class DamageDemo
 
     static Camera? look;
 
-    /// <summary>A still camera over the main one, at an offset in the player car's frame, looking at its front.</summary>
-    static void LookAtFront(Vector3 offset)
+    /// <summary>A still camera over the main one, at an offset in the player car's (or another car's) frame, looking at its front.</summary>
+    static void LookAtFront(Vector3 offset, int other = -1)
     {
         VehicleController? car = GameController.Instance?.PlayerCar1;
+        if (other >= 0)
+        {
+            var cars = Objects.FindAll<CarController>();
+            car = other < cars.Length ? cars[other] : null;
+        }
         if (car == null) return;
         if (look == null || !look.Exists())
         {
