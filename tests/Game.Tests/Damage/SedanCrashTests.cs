@@ -118,6 +118,12 @@ public class SedanCrashTests
             Assert.Same(rig.Car.Transform, part.Transform.Parent);
         }
         Assert.Equal(1400f, rig.Body.Mass, 3);
+
+        // Once the loose parts' own bodies are gone, the panels ride on the car where they belong.
+        var placed = Objects.FindAll<DetachableObject>().ToDictionary(p => p, p => p.Transform.LocalPosition);
+        rig.Steps(10);
+        foreach (var (part, local) in placed) Assert.True(Vector3.Distance(local, part.Transform.LocalPosition) < 1e-3f, part.Name);
+        Assert.All(Objects.FindAll<DetachableObject>(), p => Assert.Null(p.Get<Platform.Physics.Rigidbody>()));
     }
 
     public static TheoryData<string> Interruptions => ["none", "second repair", "instant repair", "object switched off"];
