@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Mathematics;
 using Velkor;
 
 namespace Game.Tests.Damage;
@@ -47,5 +48,35 @@ public class RestoreTimingTests
         Assert.Equal(60f, f.Engine.Health);
         f.Steps(30);
         Assert.Equal(100f, f.Engine.Health);
+    }
+
+    [Fact]
+    public void AnInstantRepairLiftsTheBodyAMetreAndLevelsIt_AtTheNextStep_KeepingItsVelocity()
+    {
+        using var f = new DamageFixture((root, _) => root.Transform.Rotation = Rot.Euler(20, 30, 10));
+        f.Damage.SmoothMeshRestore = false;
+        var start = f.Body.Position;
+        f.Body.Velocity = new Vector3(1, 0, 0);
+        f.Damage.RestoreCar();
+        f.Steps();
+        Assert.Equal(start.Y + 1, f.Body.Position.Y, 2);
+        var euler = f.Root.Transform.EulerAngles;
+        Assert.Equal(30f, euler.Y, 1);
+        Assert.True(MathF.Abs(Maths.DeltaAngle(0, euler.X)) < 0.1f && MathF.Abs(Maths.DeltaAngle(0, euler.Z)) < 0.1f, $"not level: {euler}");
+        Assert.Equal(1f, f.Body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void WithoutTheLift_ASmoothRepairStillStopsTheBody_AndLeavesItDynamic()
+    {
+        using var f = new DamageFixture((_, d) => d.MoveCarWhileRestoring = false);
+        var start = f.Body.Position;
+        f.Body.Velocity = new Vector3(0, 0, 3);
+        f.Damage.RestoreCar();
+        Assert.Equal(Vector3.Zero, f.Body.Velocity);
+        Assert.False(f.Body.IsKinematic);
+        f.Steps(30);
+        Assert.False(f.Body.IsKinematic);
+        Assert.Equal(start, f.Body.Position);
     }
 }
