@@ -52,17 +52,7 @@ public class CarStepBench
             });
         }
 
-        var table = new SceneObject("GroundDetection");
-        table.SetActive(false);
-        var detection = table.Add<GroundDetection>();
-        detection.EditorDefaultGroundType = GroundType.Asphalt;
-        detection.EditorConfigs.Add(new GroundConfig { Caption = "Asphalt", GroundType = GroundType.Asphalt, WheelStiffness = 1 });
-        table.SetActive(true);
-
-        var ground = new SceneObject("Ground") { Layer = LayerTable.Road };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(2000, 1, 2000);
-        ground.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        AsphaltGround.Add(2000);
 
         for (int i = 0; i < Cars; i++)
         {

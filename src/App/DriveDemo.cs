@@ -19,11 +19,12 @@ using Velkor;
 ///   race    — the AI racers leave the grid past the sedan; the camera rides along with the last of them
 ///   drift   — ride along with the drift driver round its oval of cones
 ///   pursuit — drive away from the pursuer and watch it close in
+///   crash, lamps — see <see cref="DamageDemo"/>
 ///   and the effects runs of <see cref="EffectsDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit", "race", "drift", "pursuit", .. EffectsDemo.Scenarios];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit", "race", "drift", "pursuit", "crash", "lamps", .. EffectsDemo.Scenarios];
 
     /// <summary>A scenario's own test for an extra screenshot on this frame (window frames vary in length).</summary>
     static Func<int, bool>? ShootNow;
@@ -68,6 +69,8 @@ static class DriveDemo
         if (EffectsDemo.Script(scenario, pad) is { } effects) return effects;
         switch (scenario)
         {
+            case "crash" or "lamps":
+                return DamageDemo.Script(scenario, pad);
             case "trailer":
                 return (660, [29, 45, 300, 480, 659], f =>
                 {

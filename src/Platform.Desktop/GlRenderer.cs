@@ -28,6 +28,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GlParticleDrawer particles = new();
     readonly GlShadows shadows;
     readonly GlQualityState quality = new();
+    readonly GlLights lights;
     readonly List<ParticleSystem> visibleParticles = new();
     readonly GlTrailDrawer trails = new();
     readonly List<Trail> visibleTrails = new();
@@ -59,6 +60,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
         shadows = new GlShadows(meshes, terrainMeshes);
+        lights = new GlLights(shader);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -89,6 +91,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
+            lights.Apply(frame, view.Position);
             DrawView(view, frame, withShadows);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);

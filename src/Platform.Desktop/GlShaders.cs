@@ -28,7 +28,9 @@ internal static class GlShaders
         """;
 
     // World-space lighting; lightDir is the direction the light travels. unlit = 1 skips the light terms.
-    public const string LitFragment = """
+    public const string LitFragment = LitFragmentHead + GlLights.Uniforms + "\n" + GlLights.Function + "\n" + LitFragmentMain;
+
+    const string LitFragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -45,13 +47,17 @@ internal static class GlShaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    const string LitFragmentMain = """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float len = length(fragNormal);
             vec3 n = len > 1e-5 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
             float ndl = max(dot(n, -lightDir), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl), base.rgb, unlit) + emission;
+            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl + localLights(fragPosition, n)), base.rgb, unlit) + emission;
             float fd = fogDensity * length(fragPosition - viewPos);
             float keep = clamp(exp(-fd * fd), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, keep), base.a);

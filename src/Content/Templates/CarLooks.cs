@@ -49,9 +49,9 @@ public static class CarLooks
         var root = Child(carRoot.Transform, ModelName, Vector3.Zero);
         var body = Renderer(root, "Bodywork", model.Body, paint);
         Renderer(root, "Cabin", model.Cabin, paint);
-        Renderer(root, "Glass", model.Glass, new Material("Lit", carName + " glass") { Color = GlassColour });
+        var glass = Renderer(root, "Glass", model.Glass, new Material("Lit", carName + " glass") { Color = GlassColour });
         Renderer(root, "Trim", model.Trim, plain);
-        Renderer(root, "Shadow", model.Shadow, new Material("Lit", carName + " shadow") { Color = ShadowColour });
+        var shadow = Renderer(root, "Shadow", model.Shadow, new Material("Lit", carName + " shadow") { Color = ShadowColour });
 
         var lamps = Child(root, LampsName, Vector3.Zero);
         var lampMaterials = new Dictionary<CarLampKind, Material>
@@ -67,6 +67,8 @@ public static class CarLooks
             o.Add<MeshRenderer>().Material = lampMaterials[lamp.Kind];
         }
 
+        CarLamps.Add(carRoot, lamps, model, shape);
+
         var wheelMaterial = new Material("Lit", carName + " wheel") { Color = Color.White };
         for (int i = 0; i < wheelColliders.Length; i++) AddWheelModel(carRoot, wheelColliders[i], model.Wheels[i], wheelMaterial);
 
@@ -79,11 +81,8 @@ public static class CarLooks
                 vehicle.FirstPersonCameraPos = Child(carRoot.Transform, SeatName, shape.DriverEyes).Transform;
         }
         if (vehicle is CarController car && car.SteerWheel == null) AddSteeringWheel(carRoot, car, shape.DriverEyes);
-        if (vehicle is CarController withGauges)
-        {
-            CarDashboard.Add(carRoot, shape.DriverEyes);
-            CarEnginePart.Add(carRoot, withGauges, new Vector3(0, shape.Belt - 0.25f, shape.ZFront - 0.7f));
-        }
+        CarDamageParts.Add(carRoot, shape, body, glass, shadow, paint);
+        if (vehicle is CarController) CarDashboard.Add(carRoot, shape.DriverEyes);
     }
 
     /// <summary>A steering wheel in front of the driver's eyes; the car turns it with the front wheels.</summary>

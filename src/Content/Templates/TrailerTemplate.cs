@@ -91,6 +91,7 @@ public static class TrailerTemplate
         right.AntiRollWheel = left;
 
         root.Add<CarLighting>();
+        TrailerLamps.Add(root, BedCenter, BedSize);
 
         var trailer = root.Add<TrailerController>();
         trailer.VehicleName = Name;

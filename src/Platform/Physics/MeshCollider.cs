@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Platform.Rendering;
@@ -113,6 +115,17 @@ public sealed class MeshCollider : Collider
             foreach (var v in vertices) if (seen.Add(v * scale)) result.Add(J.V(v * scale));
             return result;
         }
+        int n = vertices.Length;
+        var xs = ArrayPool<float>.Shared.Rent(n);
+        var ys = ArrayPool<float>.Shared.Rent(n);
+        var zs = ArrayPool<float>.Shared.Rent(n);
+        for (int i = 0; i < n; i++)
+        {
+            var v = vertices[i] * scale;
+            xs[i] = v.X;
+            ys[i] = v.Y;
+            zs[i] = v.Z;
+        }
         var chosen = new HashSet<int>();
         const int directions = 128;
         float golden = MathF.PI * (3f - MathF.Sqrt(5f));
@@ -120,18 +133,52 @@ public sealed class MeshCollider : Collider
         {
             float y = 1f - 2f * (d + 0.5f) / directions;
             float r = MathF.Sqrt(MathF.Max(0, 1 - y * y));
-            var dir = new Vector3(MathF.Cos(golden * d) * r, y, MathF.Sin(golden * d) * r);
-            int best = 0;
-            float bestDot = float.NegativeInfinity;
-            for (int i = 0; i < vertices.Length; i++)
-            {
-                float dot = Vector3.Dot(vertices[i] * scale, dir);
-                if (dot > bestDot) { bestDot = dot; best = i; }
-            }
-            chosen.Add(best);
+            chosen.Add(FirstFurthest(xs, ys, zs, n, new Vector3(MathF.Cos(golden * d) * r, y, MathF.Sin(golden * d) * r)));
         }
+        ArrayPool<float>.Shared.Return(xs);
+        ArrayPool<float>.Shared.Return(ys);
+        ArrayPool<float>.Shared.Return(zs);
         foreach (int i in chosen) result.Add(J.V(vertices[i] * scale));
         return result;
+    }
+
+    /// <summary>The first index whose point reaches furthest along <paramref name="dir"/>, several points at a time.</summary>
+    static int FirstFurthest(float[] xs, float[] ys, float[] zs, int n, Vector3 dir)
+    {
+        int w = Vector<float>.Count;
+        var dx = new Vector<float>(dir.X);
+        var dy = new Vector<float>(dir.Y);
+        var dz = new Vector<float>(dir.Z);
+        var bestValue = new Vector<float>(float.NegativeInfinity);
+        var bestIndex = new Vector<int>(-1);
+        Span<int> lanes = stackalloc int[w];
+        for (int k = 0; k < w; k++) lanes[k] = k;
+        var index = new Vector<int>(lanes);
+        var stride = new Vector<int>(w);
+        int i = 0;
+        for (; i + w <= n; i += w)
+        {
+            var dot = dx * new Vector<float>(xs, i) + dy * new Vector<float>(ys, i) + dz * new Vector<float>(zs, i);
+            var better = Vector.GreaterThan(dot, bestValue);
+            bestValue = Vector.ConditionalSelect(better, dot, bestValue);
+            bestIndex = Vector.ConditionalSelect(better, index, bestIndex);
+            index += stride;
+        }
+        int best = -1;
+        float bestDot = float.NegativeInfinity;
+        for (int k = 0; k < w; k++)
+        {
+            float value = bestValue[k];
+            int at = bestIndex[k];
+            if (at < 0) continue;
+            if (value > bestDot || (value == bestDot && at < best)) { bestDot = value; best = at; }
+        }
+        for (; i < n; i++)
+        {
+            float dot = dir.X * xs[i] + dir.Y * ys[i] + dir.Z * zs[i];
+            if (dot > bestDot) { bestDot = dot; best = i; }
+        }
+        return Math.Max(best, 0);
     }
 
     void BuildTriangles(List<RigidBodyShape> output, Mesh m, Vector3[] vertices, Vector3 scale, Vector3 translation, Quaternion rotation)

@@ -151,6 +151,9 @@ internal sealed partial class PhysicsModule
     {
         foreach (var rb in bodies)
         {
+            // A destroyed body simulates until teardown, but its object is no longer its to move (a repaired part
+            // is put back in place while its loose body is still there).
+            if (rb.IsDestroyed) continue;
             var b = rb.body!;
             bool teleported = rb.teleported;
             rb.teleported = false;
@@ -208,7 +211,7 @@ internal sealed partial class PhysicsModule
         float alpha = Mathematics.Maths.Clamp01(host.PhysicsLeftoverFraction);
         foreach (var rb in bodies)
         {
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic || rb.body == null) continue;
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic || rb.body == null || rb.IsDestroyed) continue;
             if (ChainSum(rb.Transform, null) != rb.signature) continue; // written by a script: that pose wins
             var pos = Vector3.Lerp(rb.prevPosition, rb.curPosition, alpha);
             var rot = Quaternion.Slerp(rb.prevRotation, rb.curRotation, alpha);

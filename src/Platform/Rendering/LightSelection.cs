@@ -1,12 +1,14 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// Keeps the lights the quality level allows: every directional light, and of the point and spot lights the ones
-/// nearest to the viewer, at most <see cref="Quality.LightLimit"/>. Works in place, without allocating.
+/// Which lights shade what is drawn. The frame keeps what the quality level allows (every directional light and the
+/// point and spot lights nearest the main camera, at most <see cref="Quality.LightLimit"/>); each view then takes the
+/// nearest of those that can reach it. Both work without allocating once their lists have grown.
 /// </summary>
-internal static class LightSelection
+public static class LightSelection
 {
-    public static void Limit(List<Light> lights, Vector3 viewer, int limit)
+    /// <summary>Keeps every directional light and the <paramref name="limit"/> local lights nearest the viewer, in place.</summary>
+    internal static void Limit(List<Light> lights, Vector3 viewer, int limit)
     {
         // Directional lights first, then local ones by distance (selection of the nearest 'limit').
         int write = 0;
@@ -26,6 +28,28 @@ internal static class LightSelection
         }
         int keep = write + kept;
         if (lights.Count > keep) lights.RemoveRange(keep, lights.Count - keep);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with up to <paramref name="max"/> running point and spot lights of the frame,
+    /// nearest to <paramref name="viewPosition"/> first, skipping dark ones and those out of <paramref name="viewReach"/>.
+    /// </summary>
+    public static void Nearest(IReadOnlyList<Light> lights, Vector3 viewPosition, int max, float viewReach, List<Light> result)
+    {
+        result.Clear();
+        if (max <= 0) return;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || !(l.Intensity > 0) || !(l.Range > 0)) continue;
+            float d = Vector3.Distance(l.Transform.Position, viewPosition);
+            if (d - l.Range > viewReach) continue;
+            int at = result.Count;
+            while (at > 0 && Vector3.DistanceSquared(result[at - 1].Transform.Position, viewPosition) > d * d) at--;
+            if (at >= max) continue;
+            result.Insert(at, l);
+            if (result.Count > max) result.RemoveAt(result.Count - 1);
+        }
     }
 
     static float DistanceSquared(Light l, Vector3 viewer) => Vector3.DistanceSquared(l.Transform.Position, viewer);

@@ -38,6 +38,15 @@ public sealed class Mesh : PlatformObject
         set { if (Writable()) { vertices = Copy(value); Touch(); } }
     }
 
+    /// <summary>Writes the vertex positions in place: no allocation while the count stays the same.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> values)
+    {
+        if (!Writable()) return;
+        if (values.Length != vertices.Length) vertices = new Vector3[values.Length];
+        values.CopyTo(vertices);
+        Touch();
+    }
+
     public Vector3[] Normals
     {
         get => Read(normals);
@@ -114,7 +123,9 @@ public sealed class Mesh : PlatformObject
     public void RecalculateNormals()
     {
         if (!Writable()) return;
-        var result = new Vector3[vertices.Length];
+        // Reused while the count stays: a dented mesh is recalculated after every batch of hits.
+        var result = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
+        Array.Clear(result);
         foreach (var tris in subMeshes)
         {
             for (int t = 0; t + 2 < tris.Length; t += 3)

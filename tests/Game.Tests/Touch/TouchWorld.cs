@@ -32,6 +32,10 @@ public sealed class TouchWorld : IDisposable
         if (storedScheme is { } s) Prefs.SetInt(MobileUI.ControlsIndexKey, s);
         if (storedPanel is { } p) Prefs.SetInt(MobileButtonsPanel.IsOpenKey, p);
         Car = NewCar("A");
+        // One head lamp, so the lights command has something to switch.
+        var lamp = new SceneObject("Head Lamp");
+        lamp.Transform.SetParent(Car.Transform, false);
+        lamp.Add<LightObject>().CarLightType = CarLightType.Main;
         Lighting = Car.SceneObject.Add<CarLighting>();
     }
 

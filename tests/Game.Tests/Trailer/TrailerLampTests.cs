@@ -20,14 +20,16 @@ public class TrailerLampTests
         carLamps.SetActiveMainLights(true);
         carLamps.SetActiveBrake(true);
         Assert.Equal([(CarLightType.Main, true), (CarLightType.Brake, true)], heard);
-        Assert.True(trailerLamps.MainLightsIsOn);
+        var brakeLamps = rig.Trailer.SceneObject.GetAllInSelfOrChildren<LightObject>().Where(l => l.CarLightType == CarLightType.Brake).ToArray();
+        Assert.NotEmpty(brakeLamps);
+        Assert.All(brakeLamps, l => Assert.True(l.LightIsOn));
 
         heard.Clear();
         rig.Car.TryConnectDisconnectTrailer();
         Assert.Null(carLamps.AdditionalLighting);
         Assert.Contains((CarLightType.Main, false), heard);
         Assert.Contains((CarLightType.Brake, false), heard);
-        Assert.False(trailerLamps.MainLightsIsOn);
+        Assert.All(brakeLamps, l => Assert.False(l.LightIsOn));
 
         heard.Clear();
         carLamps.SetActiveMainLights(true);
