@@ -6,21 +6,14 @@ using Xunit.Abstractions;
 namespace Desktop.Tests;
 
 /// <summary>
-/// Renders real frames through the GL renderer. They need a display (run under xvfb-run); without one they return
-/// early and say so. Hues and centroids are compared, not exact pixels: shading differs between machines.
+/// Renders real frames through the GL renderer. They need a display (run under xvfb-run); without one they are
+/// reported as skipped. Hues and centroids are compared, not exact pixels: shading differs between machines.
 /// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     const int Width = 640, Height = 360;
 
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    bool SkipWithoutDisplay()
-    {
-        if (HasDisplay) return false;
-        output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-        return true;
-    }
 
     static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "smoke");
 
@@ -30,10 +23,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
     static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
 
-    [Fact]
+    [WindowFact]
     public void RedBoxAtPlusX_ShowsRightOfCentre_InAPictureThatIsNotEmpty()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         var camera = Camera(new Vector3(0, 3, -10), Vector3.Zero);
@@ -60,10 +52,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(red.IsVisible);
     }
 
-    [Fact]
+    [WindowFact]
     public void CubeSeenFromMinusZ_ShowsItsMinusZFaceAndNeverItsBack()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         Camera(new Vector3(0, 0, -4), Vector3.Zero);
@@ -84,10 +75,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, blue);
     }
 
-    [Fact]
+    [WindowFact]
     public void SmokeRun_ReportsABlankPicture()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         Camera(new Vector3(0, 0, -4), Vector3.Zero);

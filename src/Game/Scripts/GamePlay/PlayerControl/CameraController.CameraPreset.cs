@@ -52,6 +52,10 @@ public partial class CameraController
         public float SetRotationSpeed = 5f;
         public float AdditionalRotationMultiplier = 0.5f;
 
+        /// <summary>Near clip plane of the camera in this view, metres; 0 or less: the camera's own (a view from inside
+        /// the cabin needs a nearer one, or the roof just above the eyes is cut away).</summary>
+        public float NearClipPlane;
+
         public float StandardFOV = 60f;
         public float BoostFOV = 75f;
 

@@ -57,6 +57,7 @@ public partial class CameraController : InitializePlayer
     public int PlayerIndex;
 
     internal float PreInitializedFOV;
+    internal float PreInitializedNear;
     Vector3 _TargetPoint;
 
     /// <summary>The active view; empty while the list holds no view usable for the bound car.</summary>
@@ -136,7 +137,11 @@ public partial class CameraController : InitializePlayer
         Transform.Rotation = car.Transform.Rotation;
 
         if (!MainCamera.Exists()) MainCamera = FindOrCreateMainCamera();
-        if (MainCamera.Exists()) PreInitializedFOV = MainCamera!.FieldOfView;
+        if (MainCamera.Exists())
+        {
+            PreInitializedFOV = MainCamera!.FieldOfView;
+            PreInitializedNear = MainCamera.Near;
+        }
 
         ActivePresetIndex = Prefs.GetInt(PrefsKey, 0);
         UpdateActiveCamera(true);
@@ -146,7 +151,11 @@ public partial class CameraController : InitializePlayer
     public override void Uninitialize()
     {
         UnsubscribeCar();
-        if (MainCamera.Exists()) MainCamera!.FieldOfView = PreInitializedFOV;
+        if (MainCamera.Exists())
+        {
+            MainCamera!.FieldOfView = PreInitializedFOV;
+            MainCamera.Near = PreInitializedNear;
+        }
         base.Uninitialize();
     }
 
