@@ -22,7 +22,7 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
     static bool IsBlue(Color32 c) => c.b > 110 && c.r < 60 && c.g < 60;
 
     [WindowFact]
-    public void Terrain_ShowsItsLayerColoursWhereTheyLie_AndFollowsAResize()
+    public void Terrain_shows_its_layer_colours_where_they_lie_and_follows_a_resize()
     {
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
@@ -66,7 +66,7 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
     [WindowTheory]
     [InlineData(ParticleBlend.Additive, ParticleSpace.World, true)]
     [InlineData(ParticleBlend.Alpha, ParticleSpace.Local, false)]
-    public void Particles_FaceTheCamera_BlendAsAsked_AndHideBehindSolids(ParticleBlend blend, ParticleSpace space, bool expectYellow)
+    public void Particles_face_the_camera_blend_as_asked_and_hide_behind_solids(ParticleBlend blend, ParticleSpace space, bool expectYellow)
     {
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);

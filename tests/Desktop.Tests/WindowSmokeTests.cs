@@ -24,7 +24,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
 
     [WindowFact]
-    public void RedBoxAtPlusX_ShowsRightOfCentre_InAPictureThatIsNotEmpty()
+    public void Red_box_at_plus_X_shows_right_of_centre_in_a_picture_that_is_not_empty()
     {
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
@@ -53,7 +53,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void CubeSeenFromMinusZ_ShowsItsMinusZFaceAndNeverItsBack()
+    public void Cube_seen_from_minus_Z_shows_its_minus_Z_face_and_never_its_back()
     {
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
@@ -76,7 +76,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void SmokeRun_ReportsABlankPicture()
+    public void SmokeRun_reports_a_blank_picture()
     {
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
@@ -89,7 +89,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Theory]
     [InlineData(null, "No display: DISPLAY is not set (for a virtual screen run under xvfb-run)")]
     [InlineData(":987", "No display: cannot open display ':987'")]
-    public void Open_WithoutAUsableDisplay_FailsCleanly(string? display, string error)
+    public void Open_without_a_usable_display_fails_cleanly(string? display, string error)
     {
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
         var log = new Platform.CapturedLog();

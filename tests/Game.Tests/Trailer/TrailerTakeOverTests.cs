@@ -44,7 +44,7 @@ public class TrailerTakeOverTests
     }
 
     [Fact]
-    public void ATrailerTowedByOneCar_IsNotCoupledToAnother()
+    public void A_trailer_towed_by_one_car_is_not_coupled_to_another()
     {
         using var cars = new TwoCars();
         cars.Other.TryConnectDisconnectTrailer();
@@ -53,7 +53,7 @@ public class TrailerTakeOverTests
     }
 
     [Fact]
-    public void TheOtherCarGetsNoTrailer_AndCannotUncoupleIt()
+    public void The_other_car_gets_no_trailer_and_cannot_uncouple_it()
     {
         using var cars = new TwoCars();
         cars.Other.TryConnectDisconnectTrailer();

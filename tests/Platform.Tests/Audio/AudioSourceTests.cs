@@ -5,7 +5,7 @@ namespace Platform.Tests.Audio;
 public class AudioSourceTests
 {
     [Fact]
-    public void TwoDSource_IsHeardAtItsVolumeOnBothChannels_ScaledByMasterVolume()
+    public void A_2D_source_is_heard_at_its_volume_on_both_channels_scaled_by_master_volume()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -24,7 +24,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void StereoClip_KeepsItsChannelsApart()
+    public void Stereo_clip_keeps_its_channels_apart()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -84,7 +84,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void PitchAtOrBelowZero_IsSilentAndFrozenButPlaying_ThenResumes(float pitch)
+    public void Pitch_at_or_below_zero_is_silent_and_frozen_but_playing_then_resumes(float pitch)
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -107,7 +107,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void OneShots_OverlapTheMainVoice_EndByThemselves_AndStopWithStop()
+    public void One_shots_overlap_the_main_voice_end_by_themselves_and_stop_with_stop()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -138,7 +138,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void SettingClip_StopsTheSource_UntilPlayedAgain()
+    public void Setting_clip_stops_the_source_until_played_again()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -157,7 +157,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void NonLoopingClip_EndsAndRewinds_PauseFreezes()
+    public void Non_looping_clip_ends_and_rewinds_pause_freezes()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -185,7 +185,7 @@ public class AudioSourceTests
     [InlineData(SwitchOff.DisableComponent)]
     [InlineData(SwitchOff.DeactivateObject)]
     [InlineData(SwitchOff.DeactivateParent)]
-    public void SourceThatDoesNotRun_IsSilentAndIgnoresCalls_AndPlaysOnAwakeWhenRunningAgain(SwitchOff how)
+    public void Source_that_does_not_run_is_silent_and_ignores_calls_and_plays_on_awake_when_running_again(SwitchOff how)
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -228,7 +228,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DestroyedSource_IsSilentAtOnce()
+    public void Destroyed_source_is_silent_at_once()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
