@@ -44,16 +44,7 @@ public class TrailerTakeOverTests
     }
 
     [Fact]
-    public void A_trailer_towed_by_one_car_is_not_coupled_to_another()
-    {
-        using var cars = new TwoCars();
-        cars.Other.TryConnectDisconnectTrailer();
-        cars.Rig.Seconds(1);
-        cars.AssertStillTowedByTheFirstCar();
-    }
-
-    [Fact]
-    public void The_other_car_gets_no_trailer_and_cannot_uncouple_it()
+    public void A_trailer_towed_by_one_car_is_not_coupled_to_another_which_cannot_uncouple_it_either()
     {
         using var cars = new TwoCars();
         cars.Other.TryConnectDisconnectTrailer();
