@@ -50,13 +50,13 @@ static class DriveDemo
 
     const int NextVehicleFrames = 360;
 
-    /// <summary>Two shots of every further vehicle: driving off, and standing after the brake.</summary>
+    /// <summary>Two shots of every further vehicle: driving off, and rolling out after a short brake.</summary>
     static int[] NextVehicleShots()
     {
         var shots = new int[6];
         for (int k = 0; k < 3; k++)
         {
-            shots[2 * k] = 720 + k * NextVehicleFrames + 200;
+            shots[2 * k] = 720 + k * NextVehicleFrames + 160;
             shots[2 * k + 1] = 720 + k * NextVehicleFrames + NextVehicleFrames - 1;
         }
         return shots;
@@ -69,11 +69,20 @@ static class DriveDemo
         if (t == 0) { pad.SetKey(Key.W, false); pad.SetKey(Key.S, false); pad.SetKey(Key.N); }
         if (t == 3) pad.SetKey(Key.N, false);
         if (t == 30) pad.SetKey(Key.W);
+        // The pickup stands behind the parked trailer: out to the right of it, then straight on.
+        if (f / NextVehicleFrames == 1)
+        {
+            if (t == 40) pad.SetKey(Key.D);
+            if (t == 52) { pad.SetKey(Key.D, false); pad.SetKey(Key.A); }
+            if (t == 64) pad.SetKey(Key.A, false);
+        }
         // A manual gearbox starts in neutral: first gear with the throttle, second a little later.
         bool manual = GameController.Instance?.PlayerCar1 is { Gearbox.AutomaticGearBox: false };
         if (manual && (t == 32 || t == 130)) pad.SetKey(Key.LeftShift);
         if (t == 35 || t == 133) pad.SetKey(Key.LeftShift, false);
-        if (t == 240) { pad.SetKey(Key.W, false); pad.SetKey(Key.S); }
+        // Braked well before the first bend, and off the pedal before an automatic would take it as reverse.
+        if (t == 170) { pad.SetKey(Key.W, false); pad.SetKey(Key.S); }
+        if (t == 215) pad.SetKey(Key.S, false);
     }
 
     static (int length, int[] shots, Action<int> script) Script(string scenario, ScriptedInputDevice pad)
