@@ -138,7 +138,7 @@ public class CameraOrbitTests
         Assert.True(t.Car.VehicleIsGrounded);
         var up = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
         Assert.Equal(lean, Vec.Angle(Vector3.UnitY, up), 0.3f);
-        if (lean > 0) Assert.True(Vector3.Dot(Vector3.Cross(Vector3.UnitY, up), Vector3.Cross(Vector3.UnitY, normal)) > 0, "leans away from the ground's normal");
+        if (lean > 0) Assert.True(Vector3.Dot(Vector3.Cross(Vector3.UnitY, up), Vector3.Cross(Vector3.UnitY, normal)) > 0, "the camera does not lean toward the ground's normal");
     }
 
     [Fact]
