@@ -8,7 +8,8 @@ using Velkor;
 /// <summary>
 /// Scripted runs in the real window, with screenshots along the way and the measured frame times: a way to look at
 /// the game as a player sees it without a person at the keyboard.
-///   car     — throttle, a right turn, a change of camera view, a brake
+///   car     — throttle, a right turn, a change of camera view, a brake; then the next-car key (N) to each of the
+///             other vehicles in turn (sports car, pickup, two-wheeler), each driven off and braked
 ///   trailer — couple the trailer behind the sedan and tow it into the first bend
 ///   bike    — switch the player to the two-wheeler and ride it
 ///   walker  — on foot: walk to a car, get in, get out again
@@ -50,7 +51,11 @@ static class DriveDemo
             script(frame);
             clock.Restart();
             bool shot = Array.IndexOf(shots, frame) >= 0 || (ShootNow?.Invoke(frame) ?? false);
-            if (shot) window.Screenshot(Path.Combine(directory, $"{scenario}-{frame:000}.png"));
+            if (shot)
+            {
+                window.Screenshot(Path.Combine(directory, $"{scenario}-{frame:000}.png"));
+                Log.Info("{0}-{1:000}: driving {2}", scenario, frame, GameController.Instance?.PlayerCar1?.Name ?? "nothing");
+            }
             else window.Frame();
             if (frame >= 60 && !shot) times.Add(clock.Elapsed.TotalMilliseconds);
         }
@@ -59,6 +64,43 @@ static class DriveDemo
             Log.Info("{0}: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, slowest {4:0.00} ms",
                 scenario, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], times[^1]);
         return 0;
+    }
+
+    const int NextVehicleFrames = 360;
+
+    /// <summary>Two shots of every further vehicle: driving off, and rolling out after a short brake.</summary>
+    static int[] NextVehicleShots()
+    {
+        var shots = new int[6];
+        for (int k = 0; k < 3; k++)
+        {
+            shots[2 * k] = 720 + k * NextVehicleFrames + 160;
+            shots[2 * k + 1] = 720 + k * NextVehicleFrames + NextVehicleFrames - 1;
+        }
+        return shots;
+    }
+
+    /// <summary>One further vehicle: all keys up, the next-car key, throttle (and gears on a manual), then the brake.</summary>
+    static void NextVehicle(int f, ScriptedInputDevice pad)
+    {
+        int t = f % NextVehicleFrames;
+        if (t == 0) { pad.SetKey(Key.W, false); pad.SetKey(Key.S, false); pad.SetKey(Key.N); }
+        if (t == 3) pad.SetKey(Key.N, false);
+        if (t == 30) pad.SetKey(Key.W);
+        // The pickup stands behind the parked trailer: out to the right of it, then straight on.
+        if (f / NextVehicleFrames == 1)
+        {
+            if (t == 40) pad.SetKey(Key.D);
+            if (t == 52) { pad.SetKey(Key.D, false); pad.SetKey(Key.A); }
+            if (t == 64) pad.SetKey(Key.A, false);
+        }
+        // A manual gearbox starts in neutral: first gear with the throttle, second a little later.
+        bool manual = GameController.Instance?.PlayerCar1 is { Gearbox.AutomaticGearBox: false };
+        if (manual && (t == 32 || t == 130)) pad.SetKey(Key.LeftShift);
+        if (t == 35 || t == 133) pad.SetKey(Key.LeftShift, false);
+        // Braked well before the first bend, and off the pedal before an automatic would take it as reverse.
+        if (t == 170) { pad.SetKey(Key.W, false); pad.SetKey(Key.S); }
+        if (t == 215) pad.SetKey(Key.S, false);
     }
 
     static (int length, int[] shots, Action<int> script) Script(string scenario, ScriptedInputDevice pad)
@@ -84,9 +126,9 @@ static class DriveDemo
             case "bike":
                 return (600, [40, 200, 380, 599], f =>
                 {
-                    if (f == 10)
-                        for (int i = 0; i < 4 && GameController.Instance is { } gc && gc.PlayerCar1 is not BikeController; i++)
-                            gc.SetNextCar();
+                    // The next-car key, until the two-wheeler is the player's.
+                    if (f % 6 == 0 && f <= 24 && GameController.Instance is { PlayerCar1: not BikeController }) pad.SetKey(Key.N);
+                    if (f % 6 == 3) pad.SetKey(Key.N, false);
                     if (f == 30) pad.SetKey(Key.W);
                 });
             case "walker":
@@ -134,7 +176,7 @@ static class DriveDemo
                     pad.SetKey(Key.D, t > 7.5f && t < 9.5f);
                 });
             default:
-                return (720, [29, 200, 320, 500, 719], f =>
+                return (720 + 3 * NextVehicleFrames, [29, 200, 320, 500, 719, .. NextVehicleShots()], f =>
                 {
                     if (f == 30) pad.SetKey(Key.W);
                     if (f == 300) pad.SetKey(Key.D);
@@ -142,6 +184,7 @@ static class DriveDemo
                     if (f == 420) pad.SetKey(Key.C);
                     if (f == 423) pad.SetKey(Key.C, false);
                     if (f == 560) { pad.SetKey(Key.W, false); pad.SetKey(Key.S); }
+                    if (f >= 720) NextVehicle(f - 720, pad);
                 });
         }
     }

@@ -7,18 +7,12 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// Terrains and particle systems through the GL renderer. Like the other window tests they need a display (run under
-/// xvfb-run) and return early without one; hues and centroids are compared, not exact pixels.
+/// xvfb-run) and are reported as skipped without one; hues and centroids are compared, not exact pixels.
 /// </summary>
 public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
 {
     const int Width = 640, Height = 360;
 
-    bool SkipWithoutDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-        return true;
-    }
 
     static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "terrain");
 
@@ -27,10 +21,9 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
     static bool IsRed(Color32 c) => c.r > 110 && c.g < 60 && c.b < 60;
     static bool IsBlue(Color32 c) => c.b > 110 && c.r < 60 && c.g < 60;
 
-    [Fact]
-    public void Terrain_ShowsItsLayerColoursWhereTheyLie_AndFollowsAResize()
+    [WindowFact]
+    public void Terrain_shows_its_layer_colours_where_they_lie_and_follows_a_resize()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         Camera(new Vector3(0, 14, -14), Vector3.Zero);
@@ -70,12 +63,11 @@ public class TerrainAndParticleDrawingTests(ITestOutputHelper output)
         Assert.InRange(redAfter, redCount / 8, redCount / 2);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(ParticleBlend.Additive, ParticleSpace.World, true)]
     [InlineData(ParticleBlend.Alpha, ParticleSpace.Local, false)]
-    public void Particles_FaceTheCamera_BlendAsAsked_AndHideBehindSolids(ParticleBlend blend, ParticleSpace space, bool expectYellow)
+    public void Particles_face_the_camera_blend_as_asked_and_hide_behind_solids(ParticleBlend blend, ParticleSpace space, bool expectYellow)
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         var camera = Camera(new Vector3(0, 0, -6), Vector3.Zero);

@@ -6,21 +6,14 @@ using Xunit.Abstractions;
 namespace Desktop.Tests;
 
 /// <summary>
-/// Renders real frames through the GL renderer. They need a display (run under xvfb-run); without one they return
-/// early and say so. Hues and centroids are compared, not exact pixels: shading differs between machines.
+/// Renders real frames through the GL renderer. They need a display (run under xvfb-run); without one they are
+/// reported as skipped. Hues and centroids are compared, not exact pixels: shading differs between machines.
 /// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     const int Width = 640, Height = 360;
 
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    bool SkipWithoutDisplay()
-    {
-        if (HasDisplay) return false;
-        output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-        return true;
-    }
 
     static Window OpenWindow(Platform.CapturedLog log) => TestWindows.Open(log, Width, Height, "smoke");
 
@@ -30,10 +23,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
     static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
 
-    [Fact]
-    public void RedBoxAtPlusX_ShowsRightOfCentre_InAPictureThatIsNotEmpty()
+    [WindowFact]
+    public void Red_box_at_plus_X_shows_right_of_centre_in_a_picture_that_is_not_empty()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         var camera = Camera(new Vector3(0, 3, -10), Vector3.Zero);
@@ -60,10 +52,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(red.IsVisible);
     }
 
-    [Fact]
-    public void CubeSeenFromMinusZ_ShowsItsMinusZFaceAndNeverItsBack()
+    [WindowFact]
+    public void Cube_seen_from_minus_Z_shows_its_minus_Z_face_and_never_its_back()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         Camera(new Vector3(0, 0, -4), Vector3.Zero);
@@ -84,10 +75,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, blue);
     }
 
-    [Fact]
-    public void SmokeRun_ReportsABlankPicture()
+    [WindowFact]
+    public void SmokeRun_reports_a_blank_picture()
     {
-        if (SkipWithoutDisplay()) return;
         var log = new Platform.CapturedLog();
         using var window = OpenWindow(log);
         Camera(new Vector3(0, 0, -4), Vector3.Zero);
@@ -99,7 +89,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Theory]
     [InlineData(null, "No display: DISPLAY is not set (for a virtual screen run under xvfb-run)")]
     [InlineData(":987", "No display: cannot open display ':987'")]
-    public void Open_WithoutAUsableDisplay_FailsCleanly(string? display, string error)
+    public void Open_without_a_usable_display_fails_cleanly(string? display, string error)
     {
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
         var log = new Platform.CapturedLog();

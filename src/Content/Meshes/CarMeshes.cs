@@ -207,9 +207,12 @@ public static partial class CarMeshes
     /// <summary>Dark cabin floor, dashboard and seat backs, seen through the glass.</summary>
     static void Interior(LowPolyMesh m, CarShape s)
     {
-        float wb = s.CabinWidth / 2 - 0.03f;
-        m.Facing(new(-wb, s.Belt + 0.003f, s.CabinBaseRear + 0.03f), new(-wb, s.Belt + 0.003f, s.CabinBaseFront - 0.03f),
-            new(wb, s.Belt + 0.003f, s.CabinBaseFront - 0.03f), new(wb, s.Belt + 0.003f, s.CabinBaseRear + 0.03f), Vector3.UnitY, Upholstery);
+        // The floor reaches the cabin's walls and sits clear of the painted deck under it: a gap at its edges, or a
+        // floor within depth precision of the deck, shows the paint through the glass as thin seams.
+        float wb = s.CabinWidth / 2;
+        float y = s.Belt + 0.012f;
+        m.Facing(new(-wb, y, s.CabinBaseRear), new(-wb, y, s.CabinBaseFront), new(wb, y, s.CabinBaseFront), new(wb, y, s.CabinBaseRear),
+            Vector3.UnitY, Upholstery);
         float seatTop = s.Roof - 0.2f;
         float seatZ = s.DriverEyes.Z - 0.28f;
         m.Box(new(0, s.Belt + 0.05f, s.CabinBaseFront - 0.28f), new(s.CabinWidth - 0.12f, 0.1f, 0.3f), Upholstery);

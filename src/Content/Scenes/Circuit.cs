@@ -119,6 +119,7 @@ public static class Circuit
         box.Size = new Vector3(Size, 2, Size);
         box.Center = CircuitScenery.Centre + new Vector3(0, -1, 0);
         o.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Ground;
+        BoundaryWalls.Build(b, CircuitScenery.Centre, Size);
     }
 
     static void Track(SceneBuilder b, CircuitLayout layout, int[] slots, float[] offsets)

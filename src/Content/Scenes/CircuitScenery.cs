@@ -171,6 +171,11 @@ public static class CircuitScenery
             var trunk = tree.Add<BoxCollider>();
             trunk.Size = new Vector3(0.5f, 3, 0.5f);
             trunk.Center = new Vector3(0, 1.5f, 0);
+            // The crown, high enough for a car to pass under its lowest boughs, keeps the follow camera out of it.
+            var crown = ContentObjects.Child(tree, "Crown", Vector3.Zero).Add<BoxCollider>();
+            bool pine = kind < 2;
+            crown.Size = pine ? new Vector3(2.2f, 3.6f, 2.2f) : new Vector3(3.0f, 2.6f, 3.0f);
+            crown.Center = new Vector3(0, pine ? 2.2f + 1.8f : 2.1f + 1.3f, 0);
         }
     }
 

@@ -30,7 +30,10 @@ public static class DriftDemo
         var drifter = CircuitRacers.Place(b, start, Quaternion.Identity, CarTemplates.SportsCar, CarStyle.SportsCar);
         var ai = drifter.Add<DriftAIControl>();
         ai.AIPath = route;
-        drifter.Get<CarController>()!.Gearbox.AutomaticGearBox = true;
+        var car = drifter.Get<CarController>()!;
+        car.Gearbox.AutomaticGearBox = true;
+        // The demonstration car slides wide on purpose: the limit that keeps a player's slide in check is off.
+        car.Steer.DriftLimitAngle = 0;
 
         CircuitRacers.Place(b, new Vector3(-Radius - 14, 0, 0), Quaternion.Identity, CarTemplates.Sedan, CarStyle.Sedan);
     }

@@ -41,6 +41,7 @@ public static class WalkerScene
         ground.Add<MeshRenderer>().Material = new Material("Lit", "Yard") { Color = new Color(0.30f, 0.30f, 0.32f) };
         ground.Add<BoxCollider>();
         ground.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        BoundaryWalls.Build(b, Vector3.Zero, GroundSize);
 
         // A hand's breadth above the ground, so each car settles onto its springs.
         Park(b, CarTemplates.Sedan, CarStyle.Sedan, SedanPosition);

@@ -56,6 +56,7 @@ public static class CameraTemplates
             PresetName = ViewNames[2],
             IsFirstPerson = true,
             EnableRotation = true,
+            NearClipPlane = 0.05f,
             StandardFOV = 65,
             BoostFOV = 75,
             SpeedFOVOffset = 10,

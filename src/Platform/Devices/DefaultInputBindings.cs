@@ -28,6 +28,8 @@ public static class DefaultInputBindings
         Button("RestoreCar", Key.F2, GamepadButton.RightStick),
         Button("ChangeView", Key.C, GamepadButton.FaceRight),
         Button("EnterExit", Key.F, GamepadButton.FaceUp),
+        Button("NextCar", Key.N, GamepadButton.Start),
+        Button("RestartScene", Key.F5, null),
     ];
 
     static InputBinding Axis(string name, Key[] positive, Key[] negative, GamepadAxis axis) =>

@@ -8,7 +8,7 @@ public class BikeCrashTests
     [Theory]
     [InlineData(12f, true)]  // (12 m/s)² = 144 > 100
     [InlineData(9f, false)]  // 81
-    public void AViolentChangeOfVelocityWithinOneStep_EndsTheRide(float change, bool crash)
+    public void A_violent_change_of_velocity_within_one_step_ends_the_ride(float change, bool crash)
     {
         using var bike = new TestBike();
         bike.LocalVelocity = new Vector3(0, 0, 5);
@@ -24,7 +24,7 @@ public class BikeCrashTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void RollingBackwardsFastEndsTheRide_OnlyOnTheGround(bool grounded, bool crash)
+    public void Rolling_backwards_fast_ends_the_ride_only_on_the_ground(bool grounded, bool crash)
     {
         using var bike = new TestBike();
         bike.SetWheels(grounded);
@@ -35,7 +35,7 @@ public class BikeCrashTests
     }
 
     [Fact]
-    public void ACrashedBikeStaysDownUntilReset()
+    public void A_crashed_bike_stays_down_until_reset()
     {
         using var bike = new TestBike();
         bike.Driver.Acceleration = 1;

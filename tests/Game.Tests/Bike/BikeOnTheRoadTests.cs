@@ -11,7 +11,7 @@ namespace Game.Tests.Bikes;
 public class BikeOnTheRoadTests
 {
     [Fact]
-    public void TheBikeRidesUpright_AndLeansIntoABend()
+    public void The_bike_rides_upright_and_leans_into_a_bend()
     {
         var log = new CapturedLog();
         using var host = Host.Create(new HostOptions { LogSink = log, InMemoryPrefs = true });

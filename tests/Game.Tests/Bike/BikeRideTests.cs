@@ -29,7 +29,7 @@ public class BikeRideTests
     [InlineData(45f, -0.05f)]
     [InlineData(-90f, 0.1f)]
     [InlineData(-120f, 0.1f)]
-    public void TheWheelsShiftSidewaysWithTheLean(float roll, float x)
+    public void The_wheels_shift_sideways_with_the_lean(float roll, float x)
     {
         using var bike = new TestBike();
         bike.Bike.Transform.Rotation = Rot.AngleAxis(roll, Vector3.UnitZ);
@@ -51,7 +51,7 @@ public class BikeRideTests
 
     [Theory]
     [MemberData(nameof(WeightShift))]
-    public void TheRiderShiftsTheWeight_LessSoWhereTheGroundFallsAway(float pitch, float rise, Vector3 centre)
+    public void The_rider_shifts_the_weight_less_so_where_the_ground_falls_away(float pitch, float rise, Vector3 centre)
     {
         using var bike = new TestBike();
         float nose = -MathF.Asin(rise / BikeTemplate.Wheelbase) * Maths.Rad2Deg;
@@ -64,7 +64,7 @@ public class BikeRideTests
     }
 
     [Fact]
-    public void InReverseTheSpeedHeadsForTheReverseTarget_AtFiveMetresPerSecondSquared()
+    public void In_reverse_the_speed_heads_for_the_reverse_target_at_five_metres_per_second_squared()
     {
         using var bike = new TestBike();
         bike.Bike.StartEngine();
@@ -81,7 +81,7 @@ public class BikeRideTests
     }
 
     [Fact]
-    public void InTheAirPitchTurnsTheBody_AndWithoutADriverTheTurnStopsGrowing()
+    public void In_the_air_pitch_turns_the_body_and_without_a_driver_the_turn_stops_growing()
     {
         using var bike = new TestBike();
         bike.SetWheels(grounded: false);
@@ -104,7 +104,7 @@ public class BikeRideTests
     }
 
     [Fact]
-    public void TheHandlebarTurnsWithTheSteering_AndTheWheelModelsSpin()
+    public void The_handlebar_turns_with_the_steering_and_the_wheel_models_spin()
     {
         using var bike = new TestBike();
         Platform.Rendering.Visibility.Override = Platform.Rendering.VisibilityOverride.AllVisible;

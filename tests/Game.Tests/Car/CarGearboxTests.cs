@@ -183,41 +183,39 @@ public class CarGearboxTests
         Assert.Equal([0, -1, 0, 1], gears);
     }
 
-    [Fact]
-    public void A_gear_set_outside_the_ratio_table_drives_as_neutral_and_is_reported_once()
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(-3, false)]
+    [InlineData(7, true)]   // above the table: the automatic shifts it back down into it
+    public void A_gear_set_outside_the_ratio_table_drives_as_neutral_and_is_reported_once(int gear, bool automatic)
     {
         using var t = new TestCar(car =>
         {
             DefaultEngine(car);
-            car.Gearbox.AutomaticGearBox = false;
+            car.Gearbox.AutomaticGearBox = automatic;
         });
         t.SetWheels(300);
         t.Driver.Acceleration = 1;
-        t.Car.CurrentGear = 9;
-        t.Steps(20);
+        t.Car.CurrentGear = gear;
+        t.Steps();
         Assert.Equal(0, t.Collider(2).MotorTorque);
         Assert.Equal(1, t.Log.Count(LogLevel.Error));
-        Assert.Contains("Gear 9 is outside -1..5", t.Log.Lines[0].Text);
+        Assert.Contains($"Gear {gear} is outside -1..5", t.Log.Lines[0].Text);
 
-        t.Car.CurrentGear = -3;
-        t.Steps(5);
-        Assert.Equal(2, t.Log.Count(LogLevel.Error));
-
+        t.Steps(60);
+        Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains("Exception"));
+        if (automatic)
+        {
+            Assert.InRange(t.Car.CurrentGear, 1, 5);
+            return;
+        }
+        // Reported once per setting, not every step; a gear in the table drives again and says nothing.
+        Assert.Equal(gear, t.Car.CurrentGear);
+        Assert.Equal(0, t.Collider(2).MotorTorque);
+        Assert.Equal(1, t.Log.Count(LogLevel.Error));
         t.Car.CurrentGear = 2;
         t.Steps();
         Assert.NotEqual(0, t.Collider(2).MotorTorque);
-        Assert.Equal(2, t.Log.Count(LogLevel.Error));
-    }
-
-    [Fact]
-    public void The_automatic_walks_a_gear_above_the_table_back_into_it()
-    {
-        using var t = new TestCar(DefaultEngine);
-        t.SetWheels(300);
-        t.Driver.Acceleration = 1;
-        t.Car.CurrentGear = 7;
-        t.Steps(60);
-        Assert.InRange(t.Car.CurrentGear, 1, 5);
-        Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains("Exception"));
+        Assert.Equal(1, t.Log.Count(LogLevel.Error));
     }
 }

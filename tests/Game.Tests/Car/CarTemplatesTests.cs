@@ -63,10 +63,10 @@ public class CarTemplatesTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("Sedan", 7f, 10f)]
-    [InlineData("SportsCar", 4f, 6.5f)]
-    [InlineData("Pickup", 7f, 11f)]
-    public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest)
+    [InlineData("Sedan", 7f, 10f, 58f)]
+    [InlineData("SportsCar", 4f, 6.5f, 56f)]
+    [InlineData("Pickup", 7f, 11f, 66f)]
+    public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest, float longestAbsStop)
     {
         using (var s = new CarScenario(() => Template(name)).Ready())
         {
@@ -77,19 +77,29 @@ public class CarTemplatesTests(ITestOutputHelper output)
             Assert.Empty(s.Log.Lines);
         }
 
-        float Stop(float abs)
+        (float Distance, bool AbsSeen) Stop(float abs)
         {
             using var s = new CarScenario(() => Template(name)).Ready();
             s.Car.Steer.ABS = abs;
             ZeroTo(s, 100);
             s.Driver.Clear().Begin().At(0, brake: 1);
             float d0 = s.Distance;
-            Assert.NotNull(s.RunUntil(x => Vector3.Dot(x.Car.RB.Velocity, x.Car.Transform.Forward) <= 0.1f, 15));
-            return s.Distance - d0;
+            bool absSeen = false;
+            Assert.NotNull(s.RunUntil(x =>
+            {
+                absSeen |= x.Car.ABSIsActive;
+                return Vector3.Dot(x.Car.RB.Velocity, x.Car.Transform.Forward) <= 0.1f;
+            }, 15));
+            return (s.Distance - d0, absSeen);
         }
-        float locked = Stop(0), withAbs = Stop(1);
-        output.WriteLine($"{name}: 100-0 km/h locked {locked:F1} m, ABS {withAbs:F1} m");
-        Assert.True(withAbs < locked);
+        var locked = Stop(0);
+        var withAbs = Stop(1);
+        output.WriteLine($"{name}: 100-0 km/h locked {locked.Distance:F1} m, ABS {withAbs.Distance:F1} m");
+        Assert.False(locked.AbsSeen);
+        Assert.True(withAbs.AbsSeen);
+        Assert.True(withAbs.Distance < locked.Distance - 5, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
+        // Peak tyre friction is 1.1: 35.8 m would be the bound; ABS re-applies each released brake from zero.
+        Assert.InRange(withAbs.Distance, 36, longestAbsStop);
 
         using (var s = new CarScenario(() => Template(name)).Ready())
         {

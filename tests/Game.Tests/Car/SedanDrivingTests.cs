@@ -5,7 +5,10 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Cars;
 
-/// <summary>The sedan template driven on flat ground by a scripted driver: figures a real mid-size sedan meets.</summary>
+/// <summary>
+/// The sedan template driven on flat ground by a scripted driver: figures a real mid-size sedan meets. Its 0–100 km/h
+/// time and its stop with and without ABS are measured beside the other templates in <see cref="CarTemplatesTests"/>.
+/// </summary>
 public class SedanDrivingTests(ITestOutputHelper output)
 {
     static float ForwardSpeed(CarScenario s) => Vector3.Dot(s.Car.RB.Velocity, s.Car.Transform.Forward);
@@ -17,16 +20,6 @@ public class SedanDrivingTests(ITestOutputHelper output)
         var reached = s.RunUntil(x => x.Kph >= kph, maxSeconds);
         Assert.NotNull(reached);
         return reached.Value;
-    }
-
-    [Fact]
-    public void Full_throttle_reaches_100_kmh_in_7_to_10_seconds()
-    {
-        using var s = CarScenario.Sedan().Ready();
-        var at100 = Accelerate(s, 100);
-        output.WriteLine($"0-100 km/h: {at100.Time:F2} s, {at100.Distance:F1} m, gear {at100.Gear}, {at100.Rpm:F0} rpm");
-        Assert.InRange(at100.Time, 7, 10);
-        Assert.Empty(s.Log.Lines);
     }
 
     [Fact]
@@ -78,19 +71,6 @@ public class SedanDrivingTests(ITestOutputHelper output)
         var moved = s.Position - start;
         float sideways = MathF.Abs(Vector3.Cross(course, moved with { Y = 0 }).Y);
         return (s.Distance - d0, absSeen, sideways);
-    }
-
-    [Fact]
-    public void Full_braking_from_100_kmh_with_ABS_stops_shorter_than_with_locked_wheels()
-    {
-        var locked = BrakeFrom100(abs: 0);
-        var withAbs = BrakeFrom100(abs: 1);
-        output.WriteLine($"100-0 km/h: locked {locked.Distance:F1} m, ABS {withAbs.Distance:F1} m");
-        Assert.False(locked.AbsSeen);
-        Assert.True(withAbs.AbsSeen);
-        Assert.True(withAbs.Distance < locked.Distance - 5, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
-        // Peak tyre friction is 1.1: 35.8 m would be the bound; ABS re-applies each released brake from zero.
-        Assert.InRange(withAbs.Distance, 36, 58);
     }
 
     [Fact]

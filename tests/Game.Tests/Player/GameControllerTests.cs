@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Devices;
 using Platform.Mathematics;
 using Platform.Rendering;
 using Velkor;
@@ -160,6 +161,58 @@ public class GameControllerTests
         Assert.True(log.Has(LogLevel.Error, "No car in the scene and no car among the available vehicles"));
         gc.SetNextCar();
         Assert.Null(gc.Player1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_car_and_restart_keys_reach_the_game_controller(bool named)
+    {
+        const string Yard = "Next car yard";
+        if (Scenes.BuildIndexOf(Yard) < 0)
+            Scenes.Register(Yard, _ =>
+            {
+                NewCar("A");
+                NewCar("B");
+                Controller();
+            });
+        using var host = NewHost(new CapturedLog());
+        RegisterSettings(RootTemplate());
+        Scenes.Load(Yard);
+        host.StepFrames(2, 0.02f);
+        var gc = GameController.Instance!;
+        Assert.Single(Objects.FindAll<CarControllerInput>()).UseBindingsFromInputManager = named;
+        Assert.Equal("A", gc.PlayerCar1?.Name);
+
+        void Press(Action down, Action up)
+        {
+            down();
+            host.StepFrame(0.02f);
+            up();
+            host.StepFrame(0.02f);
+        }
+
+        Press(() => Device.SetKey(Key.N), () => Device.SetKey(Key.N, false));
+        Assert.Equal("B", gc.PlayerCar1?.Name);
+        if (named)
+        {
+            // The gamepad's start button switches car; held together with back it restarts the scene.
+            Press(() => Device.SetGamepadButton(0, GamepadButton.Start), () => Device.SetGamepadButton(0, GamepadButton.Start, false));
+            Assert.Equal("A", gc.PlayerCar1?.Name);
+            Device.SetGamepadButton(0, GamepadButton.Back);
+            host.StepFrame(0.02f);
+            Press(() => Device.SetGamepadButton(0, GamepadButton.Start), () => Device.SetGamepadButton(0, GamepadButton.Start, false));
+            Device.SetGamepadButton(0, GamepadButton.Back, false);
+        }
+        else
+        {
+            Press(() => Device.SetKey(Key.F5), () => Device.SetKey(Key.F5, false));
+        }
+
+        // A fresh scene: a new controller, and the player back in the first car.
+        Assert.NotSame(gc, GameController.Instance);
+        Assert.False(gc.Exists());
+        Assert.Equal("A", GameController.Instance!.PlayerCar1?.Name);
     }
 
     [Theory]

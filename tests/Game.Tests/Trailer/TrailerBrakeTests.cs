@@ -22,7 +22,7 @@ public class TrailerBrakeTests
     [InlineData(0.7f)]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void ACoupledTrailerBrakesWithTheCar(float pedal)
+    public void A_coupled_trailer_brakes_with_the_car(float pedal)
     {
         using var rig = Coupled();
         rig.Driver.BrakeReverse = pedal;
@@ -34,7 +34,7 @@ public class TrailerBrakeTests
     }
 
     [Fact]
-    public void AParkedTrailerAimsAtItsFullBrake()
+    public void A_parked_trailer_aims_at_its_full_brake()
     {
         using var rig = new TowingRig(2f);
         rig.Seconds(5);
@@ -49,7 +49,7 @@ public class TrailerBrakeTests
     [InlineData(0, 0f)]
     [InlineData(1, 0.0000001f)]
     [InlineData(-1, 0.0000001f)]
-    public void CoupledWheelsRollFreelyInGear_NotInNeutral(int gear, float torque)
+    public void Coupled_wheels_roll_freely_in_gear_not_in_neutral(int gear, float torque)
     {
         using var rig = Coupled();
         rig.Car.CurrentGear = gear;
@@ -58,7 +58,7 @@ public class TrailerBrakeTests
     }
 
     [Fact]
-    public void TheTrailerFollowsTheCar_AndStopsWithIt()
+    public void The_trailer_follows_the_car_and_stops_with_it()
     {
         using var rig = Coupled();
         rig.Car.Gearbox.AutomaticGearBox = true;

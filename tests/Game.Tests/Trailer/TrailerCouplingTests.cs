@@ -11,7 +11,7 @@ public class TrailerCouplingTests
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(2.0f, false)]
-    public void TheHitchCouplesOnlyATrailerWithinReach(float gap, bool inReach)
+    public void The_hitch_couples_only_a_trailer_within_reach(float gap, bool inReach)
     {
         using var rig = new TowingRig(gap);
         rig.Seconds(1);
@@ -37,7 +37,7 @@ public class TrailerCouplingTests
     }
 
     [Fact]
-    public void UncouplingOnCommand_RemovesTheJointAtTheNextStep_AndParksTheTrailer()
+    public void Uncoupling_on_command_removes_the_joint_at_the_next_step_and_parks_the_trailer()
     {
         using var rig = new TowingRig(0.5f);
         rig.Seconds(1);
@@ -63,7 +63,7 @@ public class TrailerCouplingTests
     }
 
     [Fact]
-    public void CouplingAgainBeforeTheStep_LeavesOneJoint()
+    public void Coupling_again_before_the_step_leaves_one_joint()
     {
         using var rig = new TowingRig(0.5f);
         rig.Seconds(1);
@@ -79,7 +79,7 @@ public class TrailerCouplingTests
     }
 
     [Fact]
-    public void TheSupportLegMovesAtOneMetrePerSecond()
+    public void The_support_leg_moves_at_one_metre_per_second()
     {
         using var rig = new TowingRig(0.5f);
         rig.Seconds(1);
@@ -93,7 +93,7 @@ public class TrailerCouplingTests
     }
 
     [Fact]
-    public void CouplingReelsTheDistanceLimitIn_ByTheShareConnectSpeedTimesStep()
+    public void Coupling_reels_the_distance_limit_in_by_the_share_connect_speed_times_step()
     {
         using var rig = new TowingRig(0.6f);
         rig.Seconds(1);
@@ -125,7 +125,7 @@ public class TrailerCouplingTests
     }
 
     [Fact]
-    public void ABrokenCouplingJoint_UncouplesOneStepLater_WithOneEvent()
+    public void A_broken_coupling_joint_uncouples_one_step_later_with_one_event()
     {
         using var rig = new TowingRig(0.5f, trailer =>
         {

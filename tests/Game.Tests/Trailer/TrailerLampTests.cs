@@ -6,7 +6,7 @@ namespace Game.Tests.Trailers;
 public class TrailerLampTests
 {
     [Fact]
-    public void ACoupledTrailersLampsFollowTheCars_AndGoDarkWhenUncoupled()
+    public void A_coupled_trailers_lamps_follow_the_cars_and_go_dark_when_uncoupled()
     {
         using var rig = new TowingRig(0.5f);
         var carLamps = rig.Car.Get<CarLighting>() ?? rig.Car.SceneObject.Add<CarLighting>();
@@ -37,7 +37,7 @@ public class TrailerLampTests
     }
 
     [Fact]
-    public void WithoutLampControllers_CouplingAndUncouplingStillWork()
+    public void Without_lamp_controllers_coupling_and_uncoupling_still_work()
     {
         using var rig = new TowingRig(0.5f);
         Objects.Destroy(rig.Trailer.Get<CarLighting>());

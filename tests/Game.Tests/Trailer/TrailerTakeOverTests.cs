@@ -44,16 +44,7 @@ public class TrailerTakeOverTests
     }
 
     [Fact]
-    public void ATrailerTowedByOneCar_IsNotCoupledToAnother()
-    {
-        using var cars = new TwoCars();
-        cars.Other.TryConnectDisconnectTrailer();
-        cars.Rig.Seconds(1);
-        cars.AssertStillTowedByTheFirstCar();
-    }
-
-    [Fact]
-    public void TheOtherCarGetsNoTrailer_AndCannotUncoupleIt()
+    public void A_trailer_towed_by_one_car_is_not_coupled_to_another_which_cannot_uncouple_it_either()
     {
         using var cars = new TwoCars();
         cars.Other.TryConnectDisconnectTrailer();

@@ -5,7 +5,7 @@ namespace Platform.Tests.Audio;
 public class AudioListenerTests
 {
     [Fact]
-    public void LatestRunningListenerHears_ThePreviousStillRunningOneTakesOver()
+    public void Latest_running_listener_hears_the_previous_still_running_one_takes_over()
     {
         using var f = new AudioFixture();
         // A source to the world's right: right of an unturned listener, left of one turned about.
@@ -35,7 +35,7 @@ public class AudioListenerTests
     }
 
     [Fact]
-    public void NoListener_IsSilence_WithOneWarningOnceSomethingPlays()
+    public void No_listener_is_silence_with_one_warning_once_something_plays()
     {
         using var f = new AudioFixture();
         f.Settle();

@@ -5,7 +5,7 @@ namespace Platform.Tests.Audio;
 public class AudioSourceTests
 {
     [Fact]
-    public void TwoDSource_IsHeardAtItsVolumeOnBothChannels_ScaledByMasterVolume()
+    public void A_2D_source_is_heard_at_its_volume_on_both_channels_scaled_by_master_volume()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -24,7 +24,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void StereoClip_KeepsItsChannelsApart()
+    public void Stereo_clip_keeps_its_channels_apart()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -101,7 +101,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void PitchAtOrBelowZero_IsSilentAndFrozenButPlaying_ThenResumes(float pitch)
+    public void Pitch_at_or_below_zero_is_silent_and_frozen_but_playing_then_resumes(float pitch)
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -124,7 +124,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void OneShots_OverlapTheMainVoice_EndByThemselves_AndStopWithStop()
+    public void One_shots_overlap_the_main_voice_end_by_themselves_and_stop_with_stop()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -155,7 +155,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void SettingClip_StopsTheSource_UntilPlayedAgain()
+    public void Setting_clip_stops_the_source_until_played_again()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -174,7 +174,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void NonLoopingClip_EndsAndRewinds_PauseFreezes()
+    public void Non_looping_clip_ends_and_rewinds_pause_freezes()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -202,7 +202,7 @@ public class AudioSourceTests
     [InlineData(SwitchOff.DisableComponent)]
     [InlineData(SwitchOff.DeactivateObject)]
     [InlineData(SwitchOff.DeactivateParent)]
-    public void SourceThatDoesNotRun_IsSilentAndIgnoresCalls_AndPlaysOnAwakeWhenRunningAgain(SwitchOff how)
+    public void Source_that_does_not_run_is_silent_and_ignores_calls_and_plays_on_awake_when_running_again(SwitchOff how)
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -245,7 +245,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DestroyedSource_IsSilentAtOnce()
+    public void Destroyed_source_is_silent_at_once()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);

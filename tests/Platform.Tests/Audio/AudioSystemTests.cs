@@ -5,7 +5,7 @@ namespace Platform.Tests.Audio;
 public class AudioSystemTests
 {
     [Fact]
-    public void PlayAtPoint_PlaysFromATemporary3DObject_DestroyedWhenTheClipEnds()
+    public void PlayAtPoint_plays_from_a_temporary_3D_object_destroyed_when_the_clip_ends()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -32,7 +32,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void Trace_RecordsPlaysOneShotsAndStops_ThatTookEffect()
+    public void Trace_records_plays_one_shots_and_stops_that_took_effect()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);

@@ -5,7 +5,7 @@ namespace Platform.Tests.Audio;
 public class MixerTests
 {
     [Fact]
-    public void AtMost64Voices_TheQuietestIsDropped_ButKeepsItsPlace()
+    public void At_most_64_voices_the_quietest_is_dropped_but_keeps_its_place()
     {
         using var f = new AudioFixture();
         AudioFixture.Listener(Vector3.Zero);
@@ -36,7 +36,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void Ring_WrapsAround_AndZeroFillsOnUnderrun()
+    public void Ring_wraps_around_and_zero_fills_on_underrun()
     {
         var ring = new AudioRing(AudioRing.BlockFrames);
         var frames = new float[(AudioRing.BlockFrames - 2) * 2];

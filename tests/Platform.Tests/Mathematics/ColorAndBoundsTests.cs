@@ -5,7 +5,7 @@ namespace Platform.Tests.Mathematics;
 public class ColorAndBoundsTests
 {
     [Fact]
-    public void Color_LerpClampsAndOperatorsWorkPerChannel()
+    public void Color_lerp_clamps_and_operators_work_per_channel()
     {
         Assert.Equal(Color.White, Color.Lerp(Color.Black, Color.White, 4f));
         Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), Color.Lerp(Color.Red, Color.Blue, 0.5f));
@@ -15,7 +15,7 @@ public class ColorAndBoundsTests
     }
 
     [Fact]
-    public void Color32_ConvertsBothWays_ClampingAndRounding()
+    public void Color32_converts_both_ways_clamping_and_rounding()
     {
         var c32 = new Color32(255, 128, 0, 7);
         Color32 back = (Color)c32;
@@ -26,7 +26,7 @@ public class ColorAndBoundsTests
     }
 
     [Fact]
-    public void Bounds_MinMaxSizeAndEncapsulate()
+    public void Bounds_min_max_size_and_encapsulate()
     {
         var b = new Bounds(new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f));
         Assert.Equal(new Vector3(0f, 0f, 0f), b.Min);
@@ -47,7 +47,7 @@ public class ColorAndBoundsTests
     }
 
     [Fact]
-    public void Bounds_ContainsAndIntersectsIncludeFaces()
+    public void Bounds_contains_and_intersects_include_faces()
     {
         var b = new Bounds(Vector3.Zero, new Vector3(2f));
         Assert.True(b.Contains(new Vector3(1f, -1f, 0.5f)));

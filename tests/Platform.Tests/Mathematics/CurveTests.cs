@@ -10,7 +10,7 @@ public class CurveTests
         new CurveKey(1f, 1f, -1.4f, -1.4f, 0.7f, -0.1f) { Weighted = mode });
 
     [Fact]
-    public void WeightedRestoreCurve_HasItsKnownShape()
+    public void Weighted_restore_curve_has_its_known_shape()
     {
         Curve curve = RestoreCurve();
         Assert.Equal(0.380f, curve.Evaluate(0.5f), 3);
@@ -33,13 +33,13 @@ public class CurveTests
     }
 
     [Fact]
-    public void UnweightedRestoreCurve_IsPlainHermite()
+    public void Unweighted_restore_curve_is_plain_Hermite()
     {
         Assert.Equal(0.575f, RestoreCurve(WeightedMode.None).Evaluate(0.5f), 4);
     }
 
     [Fact]
-    public void OnlyTheWeightFacingTheSegmentCounts()
+    public void Only_the_weight_facing_the_segment_counts()
     {
         // Key 0's in weight and key 1's out weight face away from the segment: Hermite.
         var curve = new Curve(
@@ -59,7 +59,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void ThirdWeights_MatchHermite()
+    public void Third_weights_match_Hermite()
     {
         var hermite = new Curve(new CurveKey(1f, 2f, 0f, 3f), new CurveKey(3f, -1f, 0.5f, 0f));
         var bezier = new Curve(
@@ -70,7 +70,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void ExtremeWeights_StayFinite()
+    public void Extreme_weights_stay_finite()
     {
         var curve = new Curve(
             new CurveKey(0f, 0f, 5f, 5f, 1f, 3f) { Weighted = WeightedMode.Both },
@@ -79,7 +79,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void EmptySingleAndOutside()
+    public void Empty_single_and_outside()
     {
         Assert.Equal(0f, new Curve().Evaluate(0.3f));
         Assert.Equal(4f, new Curve(new CurveKey(2f, 4f)).Evaluate(-10f));
@@ -95,7 +95,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void InfiniteTangent_StepsAtTheNextKey()
+    public void Infinite_tangent_steps_at_the_next_key()
     {
         // k0's out tangent, then k1's in tangent; the segment after stays smooth.
         var curve = new Curve(
@@ -111,7 +111,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Keys_SortedAndLaterKeyAtEqualTimeWins()
+    public void Keys_sorted_and_later_key_at_equal_time_wins()
     {
         var curve = new Curve(new CurveKey(2f, 20f), new CurveKey(0f, 0f), new CurveKey(2f, 22f), new CurveKey(1f, 10f));
         Assert.Equal([0f, 1f, 2f], curve.Keys.Select(k => k.Time));
@@ -126,7 +126,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Copies_AreIndependent()
+    public void Copies_are_independent()
     {
         Curve original = Curve.Linear(0f, 0f, 1f, 1f);
         var copy = new Curve(original);
@@ -139,7 +139,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void DefaultKey_HasThirdWeights()
+    public void Default_key_has_third_weights()
     {
         var key = new CurveKey();
         Assert.Equal(1f / 3f, key.InWeight);
@@ -148,7 +148,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Smooth_UsesNeighbourSlopes()
+    public void Smooth_uses_neighbour_slopes()
     {
         Curve curve = Curve.Smooth(new Vector2(2f, 0f), new Vector2(0f, 0f), new Vector2(1f, 1f));
         CurveKey[] k = curve.Keys;
@@ -159,7 +159,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void NaNKeyTimes_AreDropped()
+    public void NaN_key_times_are_dropped()
     {
         var curve = new Curve(new CurveKey(float.NaN, 3f), new CurveKey(0f, 1f), new CurveKey(1f, 2f));
         Assert.Equal(2, curve.Length);

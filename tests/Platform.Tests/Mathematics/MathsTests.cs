@@ -18,7 +18,7 @@ public class MathsTests
     }
 
     [Fact]
-    public void Clamp_IntWithMinAboveMax_DoesNotThrow_AndNaNPasses()
+    public void Clamp_int_with_min_above_max_does_not_throw_and_NaN_passes()
     {
         Assert.Equal(10, Maths.Clamp(5, 10, 0));
         Assert.True(float.IsNaN(Maths.Clamp(float.NaN, 0f, 1f)));
@@ -29,7 +29,7 @@ public class MathsTests
     [InlineData(2.5f, 1f)]
     [InlineData(-1e-30f, -1f)]
     [InlineData(float.NegativeInfinity, -1f)]
-    public void Sign_ZeroIsPositive(float v, float expected)
+    public void Sign_zero_is_positive(float v, float expected)
     {
         Assert.Equal(expected, Maths.Sign(v));
         Assert.Equal(1f, Maths.Sign(-0f));
@@ -41,7 +41,7 @@ public class MathsTests
     [InlineData(720f, 360f, 0f)]
     [InlineData(-0.25f, 1f, 0.75f)]
     [InlineData(2.5f, 1f, 0.5f)]
-    public void Repeat_WrapsIntoRange(float t, float length, float expected)
+    public void Repeat_wraps_into_range(float t, float length, float expected)
     {
         Assert.Equal(expected, Maths.Repeat(t, length), 4);
     }
@@ -52,7 +52,7 @@ public class MathsTests
     [InlineData(0f, 180f, 180f)]
     [InlineData(0f, 540f, 180f)]
     [InlineData(90f, -270f, 0f)]
-    public void DeltaAngle_IsShortestSignedTurn(float current, float target, float expected)
+    public void DeltaAngle_is_shortest_signed_turn(float current, float target, float expected)
     {
         Assert.Equal(expected, Maths.DeltaAngle(current, target), 4);
     }
@@ -62,13 +62,13 @@ public class MathsTests
     [InlineData(0f, 2f, 3f, 2f)]
     [InlineData(5f, 0f, 2f, 3f)]
     [InlineData(0f, 10f, -1f, -1f)]
-    public void MoveTowards_StepsOrArrives(float current, float target, float maxDelta, float expected)
+    public void MoveTowards_steps_or_arrives(float current, float target, float maxDelta, float expected)
     {
         Assert.Equal(expected, Maths.MoveTowards(current, target, maxDelta));
     }
 
     [Fact]
-    public void Lerps_ClampOnlyWhereNamed()
+    public void Lerps_clamp_only_where_named()
     {
         Assert.Equal(10f, Maths.Lerp(0f, 10f, 2f));
         Assert.Equal(0f, Maths.Lerp(0f, 10f, -1f));
@@ -86,7 +86,7 @@ public class MathsTests
     [InlineData(1e6f, 1e6f + 2f, false)]
     [InlineData(0f, 1e-45f, true)]
     [InlineData(0f, 1e-40f, false)]
-    public void Approximately_IsRelative_AndZeroMeansZero(float a, float b, bool expected)
+    public void Approximately_is_relative_and_zero_means_zero(float a, float b, bool expected)
     {
         Assert.Equal(expected, Maths.Approximately(a, b));
     }
@@ -98,7 +98,7 @@ public class MathsTests
     [InlineData(-1e20f, int.MinValue)]
     [InlineData(float.PositiveInfinity, int.MaxValue)]
     [InlineData(float.NaN, 0)]
-    public void FloorToInt_Saturates(float v, int expected)
+    public void FloorToInt_saturates(float v, int expected)
     {
         Assert.Equal(expected, Maths.FloorToInt(v));
     }
@@ -110,7 +110,7 @@ public class MathsTests
     [InlineData(-0.5f, 0)]
     [InlineData(-1.5f, -2)]
     [InlineData(1e20f, int.MaxValue)]
-    public void RoundToInt_TiesToEven(float v, int expected)
+    public void RoundToInt_ties_to_even(float v, int expected)
     {
         Assert.Equal(expected, Maths.RoundToInt(v));
     }

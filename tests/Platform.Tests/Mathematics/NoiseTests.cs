@@ -5,7 +5,7 @@ namespace Platform.Tests.Mathematics;
 public class NoiseTests
 {
     [Fact]
-    public void Permutation_IsAPermutationOfAllBytes()
+    public void Permutation_is_a_permutation_of_all_bytes()
     {
         ReadOnlySpan<byte> p = Noise.ReferencePermutation;
         Assert.Equal(256, p.Length);
@@ -21,13 +21,13 @@ public class NoiseTests
     [InlineData(255f, 256f)]
     [InlineData(1000f, -1000f)]
     [InlineData(3e9f, -3e9f)]
-    public void LatticePoints_AreOneHalf(float x, float y)
+    public void Lattice_points_are_one_half(float x, float y)
     {
         Assert.Equal(0.5f, Noise.Perlin(x, y));
     }
 
     [Fact]
-    public void Values_AreDeterministicBoundedContinuousAndVaried()
+    public void Values_are_deterministic_bounded_continuous_and_varied()
     {
         float min = 1f, max = 0f;
         for (int i = 0; i < 60; i++)
@@ -48,7 +48,7 @@ public class NoiseTests
     }
 
     [Fact]
-    public void NonFiniteInput_GivesNeutralValue()
+    public void Non_finite_input_gives_neutral_value()
     {
         Assert.Equal(0.5f, Noise.Perlin(float.NaN, 1f));
         Assert.Equal(0.5f, Noise.Perlin(1f, float.PositiveInfinity));

@@ -15,7 +15,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void UseSequence_ScriptsDraws_AndRangesScaleThem()
+    public void UseSequence_scripts_draws_and_ranges_scale_them()
     {
         Rand.UseSequence(0f, 0.5f, 1f, 0.25f, 1f, 0.999f, 1f, 0f);
         Assert.Equal(0f, Rand.Value01());
@@ -29,7 +29,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void DegenerateRanges_ReturnMinWithoutDrawing()
+    public void Degenerate_ranges_return_min_without_drawing()
     {
         Rand.UseSequence(0.75f);
         Assert.Equal(5, Rand.Range(5, 5));
@@ -41,7 +41,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void ScriptedValuesPrecedeTheSource_ThenItResumes()
+    public void Scripted_values_precede_the_source_then_it_resumes()
     {
         Rand.Source = new FixedSource(0.25f);
         Rand.UseSequence(0.9f);
@@ -51,7 +51,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void Seed_IsReproducible_AndResetRestoresTheDefault()
+    public void Seed_is_reproducible_and_reset_restores_the_default()
     {
         Rand.Seed(7);
         float[] a = Enumerable.Range(0, 8).Select(_ => Rand.Value01()).ToArray();
@@ -71,7 +71,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void DefaultSource_IsUniformInTheUnitInterval()
+    public void Default_source_is_uniform_in_the_unit_interval()
     {
         Rand.Seed(42);
         const int n = 100_000;
@@ -98,7 +98,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void DiscAndSphere_StayInside_AndFollowTheirDraws()
+    public void Disc_and_sphere_stay_inside_and_follow_their_draws()
     {
         Rand.Seed(1);
         for (int i = 0; i < 2000; i++)
@@ -120,7 +120,7 @@ public sealed class RandTests : IDisposable
     }
 
     [Fact]
-    public void InsideUnitCircle_IsUniformOverArea()
+    public void InsideUnitCircle_is_uniform_over_area()
     {
         Rand.Seed(5);
         int inner = 0;

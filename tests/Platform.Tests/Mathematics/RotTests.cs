@@ -31,7 +31,7 @@ public class RotTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(-45f, 170f, 95f)]
     [InlineData(300f, 0f, -200f)]
-    public void Euler_IsYawPitchRollInRadians_AndAppliesZThenXThenY(float x, float y, float z)
+    public void Euler_is_yaw_pitch_roll_in_radians_and_applies_Z_then_X_then_Y(float x, float y, float z)
     {
         Quaternion q = Rot.Euler(x, y, z);
         AssertSameRotation(Quaternion.CreateFromYawPitchRoll(y * Deg, x * Deg, z * Deg), q, 1e-6f);
@@ -42,7 +42,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Signs_YawRightPitchDownRollCounterClockwise()
+    public void Signs_yaw_right_pitch_down_roll_counter_clockwise()
     {
         AssertVec(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rot.Euler(0f, 90f, 0f)));
         AssertVec(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rot.Euler(90f, 0f, 0f)));
@@ -57,7 +57,7 @@ public class RotTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(89.5f, 120f, 60f)]
     [InlineData(0f, 359.9f, 0.1f)]
-    public void ToEuler_RoundTripsCanonicalAngles(float x, float y, float z)
+    public void ToEuler_round_trips_canonical_angles(float x, float y, float z)
     {
         Vector3 e = Rot.ToEuler(Rot.Euler(x, y, z));
         AssertAngles(new Vector3(x, y, z), e, 0.05f);
@@ -65,7 +65,7 @@ public class RotTests
     }
 
     [Fact]
-    public void ToEuler_WrapsIntoRanges()
+    public void ToEuler_wraps_into_ranges()
     {
         AssertAngles(new Vector3(350f, 340f, 330f), Rot.ToEuler(Rot.Euler(-10f, -20f, -30f)));
         // x beyond 90 is re-expressed with x in [0, 90] ∪ [270, 360).
@@ -102,7 +102,7 @@ public class RotTests
     }
 
     [Fact]
-    public void AngleAxis_ZeroAxisIsIdentity_AndToAngleAxisRoundTrips()
+    public void AngleAxis_zero_axis_is_identity_and_to_angle_axis_round_trips()
     {
         Assert.Equal(Quaternion.Identity, Rot.AngleAxis(45f, Vector3.Zero));
 
@@ -125,7 +125,7 @@ public class RotTests
 
     [Theory]
     [MemberData(nameof(FromToCases))]
-    public void FromTo_TurnsFromOntoTo(Vector3 from, Vector3 to)
+    public void FromTo_turns_from_onto_to(Vector3 from, Vector3 to)
     {
         Quaternion q = Rot.FromTo(from, to);
         AssertVec(Vector3.Normalize(to), Vector3.Normalize(Vector3.Transform(from, q)));
@@ -133,13 +133,13 @@ public class RotTests
     }
 
     [Fact]
-    public void FromTo_ZeroVectorGivesIdentity()
+    public void FromTo_zero_vector_gives_identity()
     {
         Assert.Equal(Quaternion.Identity, Rot.FromTo(Vector3.Zero, Vector3.UnitX));
     }
 
     [Fact]
-    public void LookRotation_IsLeftHandedBasisWithUpLeaning()
+    public void LookRotation_is_left_handed_basis_with_up_leaning()
     {
         Quaternion q = Rot.LookRotation(Vector3.UnitX);
         AssertVec(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, q));
@@ -157,7 +157,7 @@ public class RotTests
     }
 
     [Fact]
-    public void LookRotation_DegenerateInputs()
+    public void LookRotation_degenerate_inputs()
     {
         Assert.Equal(Quaternion.Identity, Rot.LookRotation(Vector3.Zero));
         Quaternion q = Rot.LookRotation(Vector3.UnitY * 3f);
@@ -167,7 +167,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Angle_UsesAbsoluteDot()
+    public void Angle_uses_absolute_dot()
     {
         Quaternion q = Rot.Euler(10f, 20f, 30f);
         Assert.Equal(0f, Rot.Angle(q, q), 3);
@@ -177,7 +177,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Nlerp_ClampsAndTakesShortestPath()
+    public void Nlerp_clamps_and_takes_shortest_path()
     {
         Quaternion target = Quaternion.Negate(Rot.Euler(0f, 90f, 0f));
         AssertSameRotation(Rot.Euler(0f, 45f, 0f), Rot.Nlerp(Quaternion.Identity, target, 0.5f));
@@ -186,7 +186,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Slerp_AndRotateTowards()
+    public void Slerp_and_rotate_towards()
     {
         Quaternion target = Rot.Euler(0f, 90f, 0f);
         AssertSameRotation(Rot.Euler(0f, 30f, 0f), Rot.Slerp(Quaternion.Identity, target, 1f / 3f));

@@ -5,7 +5,7 @@ namespace Platform.Tests.Mathematics;
 public class VecTests
 {
     [Fact]
-    public void Normalized_ZeroBelowThreshold_UnitAbove()
+    public void Normalized_zero_below_threshold_unit_above()
     {
         Assert.Equal(Vector3.Zero, new Vector3(1e-6f, 0f, 0f).Normalized());
         Assert.Equal(Vector3.Zero, Vec.Normalized(Vector3.Zero));
@@ -15,7 +15,7 @@ public class VecTests
     }
 
     [Fact]
-    public void ApproxEquals_UsesSquaredDistanceTolerance()
+    public void ApproxEquals_uses_squared_distance_tolerance()
     {
         Assert.True(Vec.ApproxEquals(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 3.000001f)));
         Assert.False(Vec.ApproxEquals(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 3.0001f)));
@@ -34,7 +34,7 @@ public class VecTests
 
     [Theory]
     [MemberData(nameof(AngleCases))]
-    public void Angle_DegreesWithDegenerateInputsGivingZero(Vector3 a, Vector3 b, float expected)
+    public void Angle_degrees_with_degenerate_inputs_giving_zero(Vector3 a, Vector3 b, float expected)
     {
         float angle = Vec.Angle(a, b);
         Assert.False(float.IsNaN(angle));
@@ -55,13 +55,13 @@ public class VecTests
 
     [Theory]
     [MemberData(nameof(SignedAngleCases))]
-    public void SignedAngle_SignFollowsAxisSideOfCross(Vector3 from, Vector3 to, Vector3 axis, float expected)
+    public void SignedAngle_sign_follows_axis_side_of_cross(Vector3 from, Vector3 to, Vector3 axis, float expected)
     {
         Assert.Equal(expected, Vec.SignedAngle(from, to, axis), 3);
     }
 
     [Fact]
-    public void SignedAngle2D_CounterClockwisePositive()
+    public void Signed_angle_2D_counter_clockwise_positive()
     {
         Assert.Equal(90f, Vec.SignedAngle(Vector2.UnitX, Vector2.UnitY), 3);
         Assert.Equal(-90f, Vec.SignedAngle(Vector2.UnitY, Vector2.UnitX), 3);
@@ -69,7 +69,7 @@ public class VecTests
     }
 
     [Fact]
-    public void Lerp_ClampsUnlikeNumerics()
+    public void Lerp_clamps_unlike_numerics()
     {
         var a = new Vector3(0f, 0f, 0f);
         var b = new Vector3(10f, 0f, 0f);
@@ -80,7 +80,7 @@ public class VecTests
     }
 
     [Fact]
-    public void MoveTowards_StepsByMaxDelta_ThenLandsOnTarget()
+    public void MoveTowards_steps_by_max_delta_then_lands_on_target()
     {
         var target = new Vector3(0f, 0f, 10f);
         Assert.Equal(new Vector3(0f, 0f, 4f), Vec.MoveTowards(Vector3.Zero, target, 4f));
@@ -89,7 +89,7 @@ public class VecTests
     }
 
     [Fact]
-    public void Project_OntoLineAndPlane_ZeroNormalGivesZero()
+    public void Project_onto_line_and_plane_zero_normal_gives_zero()
     {
         var v = new Vector3(3f, 4f, 5f);
         Assert.Equal(new Vector3(0f, 4f, 0f), Vec.Project(v, new Vector3(0f, 2f, 0f)));

@@ -5,7 +5,7 @@ namespace Platform.Tests.Physics;
 public class BodyTests
 {
     [Fact]
-    public void DroppedBox_ComesToRestOnTheGround_WithoutJitter()
+    public void Dropped_box_comes_to_rest_on_the_ground_without_jitter()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -30,7 +30,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void TransformWrite_TeleportsAtOnce_KeepingVelocity()
+    public void Transform_write_teleports_at_once_keeping_velocity()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);
@@ -49,7 +49,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicMove_EndsExactlyAtTarget_AndPushesADynamicBody()
+    public void Kinematic_move_ends_exactly_at_target_and_pushes_a_dynamic_body()
     {
         using var f = new PhysicsFixture();
         var pusher = f.Box(new Vector3(0, 1, 0), new Vector3(1, 2, 1), name: "Pusher");
@@ -71,7 +71,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ExplicitCenterOfMass_StaysWhenCollidersChange_UntilReset()
+    public void ExplicitCenterOfMass_stays_when_colliders_change_until_reset()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), new Vector3(2, 1, 4));
@@ -100,7 +100,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ForceModes_ChangeVelocityAsDocumented()
+    public void Force_modes_change_velocity_as_documented()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), Vector3.One, mass: 2f);
@@ -129,7 +129,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Drag_FollowsTheStepRule()
+    public void Drag_follows_the_step_rule()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);
@@ -141,7 +141,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Interpolation_BlendsTheShownPose_AndATransformWriteWins()
+    public void Interpolation_blends_the_shown_pose_and_a_transform_write_wins()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);
@@ -164,7 +164,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Interpolation_NeverShowsTheBlendedPoseToPhysicsStepCode()
+    public void Interpolation_never_shows_the_blended_pose_to_physics_step_code()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0, 10, 0), Vector3.One);

@@ -14,7 +14,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void SimpleMove_FallsToTheGround_WalksAndStopsAtWalls()
+    public void SimpleMove_falls_to_the_ground_walks_and_stops_at_walls()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -32,7 +32,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Move_ClimbsLedgesUpToTheStepOffset_NotHigher()
+    public void Move_climbs_ledges_up_to_the_step_offset_not_higher()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -51,7 +51,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void ForOthers_ItIsAKinematicCapsule_HitByRaysAndSeenByZones()
+    public void For_others_it_is_a_kinematic_capsule_hit_by_rays_and_seen_by_zones()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -84,7 +84,7 @@ public class CharacterControllerTests
     [InlineData(0f, true, true)]
     [InlineData(-0.02f, false, true)]
     [InlineData(-0.02f, true, true)]
-    public void StartingOnOrSlightlyInTheGround_DoesNotSink(float feet, bool walk, bool meshGround)
+    public void Starting_on_or_slightly_in_the_ground_does_not_sink(float feet, bool walk, bool meshGround)
     {
         using var f = new PhysicsFixture();
         if (meshGround)
@@ -118,7 +118,7 @@ public class CharacterControllerTests
     [Theory]
     [InlineData(0f)]
     [InlineData(0.02f)]
-    public void TouchingAWall_BlocksMovingIntoIt(float overlap)
+    public void Touching_a_wall_blocks_moving_into_it(float overlap)
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -144,7 +144,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void ADynamicBoxLyingOnIt_DoesNotPushItIntoTheGround()
+    public void A_dynamic_box_lying_on_it_does_not_push_it_into_the_ground()
     {
         using var f = new PhysicsFixture();
         f.Ground();

@@ -7,7 +7,7 @@ public class ContactTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CarIntoWall_GetsOneBegin_WithTheDocumentedSigns_ThenStays(bool wallFirst)
+    public void Car_into_wall_gets_one_begin_with_the_documented_signs_then_stays(bool wallFirst)
     {
         using var f = new PhysicsFixture();
         BoxCollider? wall = wallFirst ? f.StaticBox(new Vector3(0, 0, 10), new Vector3(10, 4, 1), "Wall") : null;
@@ -49,7 +49,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CompoundColliders_ReportToTheBodyObject_PerColliderPair()
+    public void Compound_colliders_report_to_the_body_object_per_collider_pair()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -70,7 +70,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void SlidingBox_GetsAFrictionImpulseAgainstItsMotion()
+    public void Sliding_box_gets_a_friction_impulse_against_its_motion()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -89,7 +89,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DisabledReceiver_GetsNothing_AndIgnoredPairsDoNotTouch()
+    public void Disabled_receiver_gets_nothing_and_ignored_pairs_do_not_touch()
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground();
@@ -106,7 +106,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void LayerMatrix_FiltersContacts()
+    public void Layer_matrix_filters_contacts()
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground();

@@ -7,7 +7,7 @@ public class JointTests
     [Theory]
     [InlineData(typeof(FixedJoint))]
     [InlineData(typeof(HingeJoint))]
-    public void Joint_BreaksAtItsBreakForce_AndReportsOnce(Type jointType)
+    public void Joint_breaks_at_its_break_force_and_reports_once(Type jointType)
     {
         using var f = new PhysicsFixture();
         var box = f.Box(new Vector3(0, 5, 0), Vector3.One, 10f, "Hanging");
@@ -37,7 +37,7 @@ public class JointTests
     }
 
     [Fact]
-    public void Hinge_SpringTurnsToItsTarget_AndLimitsHold()
+    public void Hinge_spring_turns_to_its_target_and_limits_hold()
     {
         using var f = new PhysicsFixture();
         var door = f.Box(new Vector3(0, 5, 0.5f), new Vector3(0.1f, 2f, 1f), 10f, "Door");
@@ -61,7 +61,7 @@ public class JointTests
     }
 
     [Fact]
-    public void ConfigurableJoint_ReelsInItsSoftLinearLimit_AndKeepsLockedAxes()
+    public void ConfigurableJoint_reels_in_its_soft_linear_limit_and_keeps_locked_axes()
     {
         using var f = new PhysicsFixture();
         var car = f.Box(new Vector3(0, 5, 0), new Vector3(1.8f, 1f, 4f), 1000f, "Car");
@@ -101,7 +101,7 @@ public class JointTests
     }
 
     [Fact]
-    public void DegenerateLimits_NeverThrowOutOfTheStep()
+    public void Degenerate_limits_never_throw_out_of_the_step()
     {
         using var f = new PhysicsFixture();
         var a = f.Box(new Vector3(0, 5, 0), Vector3.One, name: "A");

@@ -15,7 +15,7 @@ public class MeshColliderTests
     }
 
     [Fact]
-    public void StaticTriangleMesh_IsHitOnItsFrontFaces_AndCarriesABox()
+    public void Static_triangle_mesh_is_hit_on_its_front_faces_and_carries_a_box()
     {
         using var f = new PhysicsFixture();
         var ground = StaticMesh(MeshBuilder.Grid(20, 20, 4, 4), Vector3.Zero, "Grid");
@@ -78,7 +78,7 @@ public class MeshColliderTests
     }
 
     [Fact]
-    public void RayThroughTheSharedCentreOfATiltedMovedMesh_ReportsTheWorldPointAndNormal()
+    public void Ray_through_the_shared_centre_of_a_tilted_moved_mesh_reports_the_world_point_and_normal()
     {
         using var f = new PhysicsFixture();
         var grid = StaticMesh(MeshBuilder.Grid(20, 20, 2, 2), new Vector3(2, 1, 3), "Grid");
@@ -106,7 +106,7 @@ public class MeshColliderTests
     }
 
     [Fact]
-    public void ChangedMeshVersion_RebuildsTheShape()
+    public void Changed_mesh_version_rebuilds_the_shape()
     {
         using var f = new PhysicsFixture();
         var mesh = MeshBuilder.Grid(10, 10, 2, 2);
@@ -120,7 +120,7 @@ public class MeshColliderTests
     }
 
     [Fact]
-    public void DynamicBody_UsesTheConvexHull_WithOneErrorWhenNotMarkedConvex()
+    public void Dynamic_body_uses_the_convex_hull_with_one_error_when_not_marked_convex()
     {
         using var f = new PhysicsFixture();
         f.Ground();

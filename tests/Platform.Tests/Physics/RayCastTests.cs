@@ -20,7 +20,7 @@ public class RayCastTests
     [InlineData(TriggerQuery.Ignore, LayerMask.DefaultRays, "Box", 9.5f)]
     [InlineData(TriggerQuery.Ignore, ~(1 << 8), "Wall", 19.5f)]
     [InlineData(TriggerQuery.Hit, 1 << 8, "Box", 9.5f)]
-    public void RayCast_FindsTheNearestHitWithinTheRules(TriggerQuery triggers, int mask, string expected, float distance)
+    public void RayCast_finds_the_nearest_hit_within_the_rules(TriggerQuery triggers, int mask, string expected, float distance)
     {
         using var f = Lane(out _, out _, out _);
         Assert.True(PhysicsWorld.RayCast(Vector3.Zero, new Vector3(0, 0, 3), out var hit, 100f, mask, triggers));
@@ -40,7 +40,7 @@ public class RayCastTests
     [InlineData(0f, 0f, 1f, -5f)]
     [InlineData(0f, 0f, 1f, 4f)]
     [InlineData(0f, 0f, -1f, 100f)]
-    public void RayCast_WithoutAValidRayOrTarget_HitsNothing_AndClearsTheResult(float dx, float dy, float dz, float max)
+    public void RayCast_without_a_valid_ray_or_target_hits_nothing_and_clears_the_result(float dx, float dy, float dz, float max)
     {
         using var f = Lane(out _, out _, out _);
         var hit = new RayHit { Distance = 7 };
@@ -52,7 +52,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void RayFromInsideACollider_SkipsIt_AndFindsTheNextOne()
+    public void Ray_from_inside_a_collider_skips_it_and_finds_the_next_one()
     {
         using var f = Lane(out _, out var box, out _);
         var origin = new Vector3(0, 0, 10.2f);
@@ -64,7 +64,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void RayCastAll_FillsTheBufferNearestFirst_UpToItsLength()
+    public void RayCastAll_fills_the_buffer_nearest_first_up_to_its_length()
     {
         using var f = Lane(out _, out _, out _);
         var buffer = new RayHit[4];
@@ -85,7 +85,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void HitOnACompoundChild_NamesTheBody_AndIgnoreRaycastLayerIsSkippedByDefault()
+    public void Hit_on_a_compound_child_names_the_body_and_ignore_raycast_layer_is_skipped_by_default()
     {
         using var f = new PhysicsFixture();
         var car = f.Box(new Vector3(0, 10, 5), Vector3.One, name: "Car");
@@ -109,7 +109,7 @@ public class RayCastTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void RotatedColliders_AreHitWhereTheyAre_OnBodiesAndStatic(bool onBody)
+    public void Rotated_colliders_are_hit_where_they_are_on_bodies_and_static(bool onBody)
     {
         using var f = new PhysicsFixture();
         var root = new SceneObject("Root");

@@ -22,7 +22,7 @@ public class TerrainTests
     }
 
     [Fact]
-    public void SampleHeightAndNormal_FollowTheHeightField()
+    public void Sample_height_and_normal_follow_the_height_field()
     {
         using var f = new PhysicsFixture();
         var t = Slope();
@@ -33,7 +33,7 @@ public class TerrainTests
     }
 
     [Fact]
-    public void Rays_HitTheTerrainFromAboveOnly_ReportingItsObject()
+    public void Rays_hit_the_terrain_from_above_only_reporting_its_object()
     {
         using var f = new PhysicsFixture();
         var t = Slope();
@@ -55,7 +55,7 @@ public class TerrainTests
     }
 
     [Fact]
-    public void BodiesAndWheels_RestOnTheTerrain()
+    public void Bodies_and_wheels_rest_on_the_terrain()
     {
         using var f = new PhysicsFixture();
         var t = Slope();
@@ -73,7 +73,7 @@ public class TerrainTests
     }
 
     [Fact]
-    public void TerrainData_KeepsLayerWeightsPerCell_AndRejectsBadInput()
+    public void TerrainData_keeps_layer_weights_per_cell_and_rejects_bad_input()
     {
         var log = new CapturedLog();
         using var host = Host.Create(new HostOptions { LogSink = log, InMemoryPrefs = true });

@@ -14,7 +14,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void SpawnedTouching_SettlesAtRideHeightWithinASecond_AndStaysThere()
+    public void Spawned_touching_settles_at_ride_height_within_a_second_and_stays_there()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -37,7 +37,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void ParkedOnFlatGround_DoesNotCreep()
+    public void Parked_on_flat_ground_does_not_creep()
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -48,7 +48,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void SpawnedAtRideHeight_NeverLeavesTheGround()
+    public void Spawned_at_ride_height_never_leaves_the_ground()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -79,7 +79,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void BrakedOnA31PercentSlope_HoldsStill()
+    public void Braked_on_a_31_percent_slope_holds_still()
     {
         using var f = new PhysicsFixture();
         Ramp(f, 0.31f);
@@ -92,7 +92,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void HillStartOn17Degrees_Climbs()
+    public void Hill_start_on_17_degrees_climbs()
     {
         using var f = new PhysicsFixture();
         float grade = MathF.Tan(17f * MathF.PI / 180f);
@@ -108,7 +108,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void MotorTorque_DrivesForward_WithPositiveRpm_AndBrakesStopIt()
+    public void MotorTorque_drives_forward_with_positive_rpm_and_brakes_stop_it()
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -131,7 +131,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void PositiveSteerAngle_TurnsRight()
+    public void Positive_steer_angle_turns_right()
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -149,7 +149,7 @@ public class WheelColliderTests
     [InlineData(1.0f, false, false)]
     [InlineData(1.0f, false, true)]
     [InlineData(0.3f, true, false)]
-    public void LaunchAt1800Nm_SpinsTheWheelsOnlyOnLowFriction(float stiffness, bool spins, bool manySubSteps)
+    public void Launch_at_1800_Nm_spins_the_wheels_only_on_low_friction(float stiffness, bool spins, bool manySubSteps)
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -172,7 +172,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void LockedWheelAtSpeed_AndWheelSpinningOnTheSpot_ReadBeyondTheAidThresholds()
+    public void Locked_wheel_at_speed_and_wheel_spinning_on_the_spot_read_beyond_the_aid_thresholds()
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -199,7 +199,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void Scripted_ReportsExactlyItsState_AndPushesNothing()
+    public void Scripted_reports_exactly_its_state_and_pushes_nothing()
     {
         using var f = new PhysicsFixture();
         var rig = WheelRig.Build(new Vector3(0, 5f, 0));
@@ -219,7 +219,7 @@ public class WheelColliderTests
     }
 
     [Fact]
-    public void NonFiniteCommandsAndBadCurves_CountAsNeutral_WithOneErrorPerWheel()
+    public void Non_finite_commands_and_bad_curves_count_as_neutral_with_one_error_per_wheel()
     {
         var (f, rig) = Parked();
         using var host = f;
@@ -243,7 +243,7 @@ public class WheelColliderTests
     static bool J(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [Fact]
-    public void DisabledWheel_IsNotGrounded_HasNoRpm_AndHangsAtFullExtension()
+    public void Disabled_wheel_is_not_grounded_has_no_rpm_and_hangs_at_full_extension()
     {
         var (f, rig) = Parked();
         using var host = f;

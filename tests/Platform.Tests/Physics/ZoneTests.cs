@@ -13,7 +13,7 @@ public class ZoneTests
     }
 
     [Fact]
-    public void FallingBall_EntersAndExitsAZoneOnce_OnBothSides()
+    public void Falling_ball_enters_and_exits_a_zone_once_on_both_sides()
     {
         using var f = new PhysicsFixture();
         var zone = f.Trigger(new Vector3(0, 5, 0), new Vector3(2, 2, 2));
@@ -28,7 +28,7 @@ public class ZoneTests
     }
 
     [Fact]
-    public void CarSleepingInsideAZone_GetsNoFalseExit_ThenExitsWhenItLeaves()
+    public void Car_sleeping_inside_a_zone_gets_no_false_exit_then_exits_when_it_leaves()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -46,7 +46,7 @@ public class ZoneTests
     }
 
     [Fact]
-    public void DisablingOrDestroyingOneSide_SendsTheOtherSideOneExit_AtTheNextStep()
+    public void Disabling_or_destroying_one_side_sends_the_other_side_one_exit_at_the_next_step()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -71,7 +71,7 @@ public class ZoneTests
     }
 
     [Fact]
-    public void KinematicBody_AndTriggerPairs_MeetStaticZones()
+    public void Kinematic_body_and_trigger_pairs_meet_static_zones()
     {
         using var f = new PhysicsFixture();
         var zone = f.Trigger(new Vector3(5, 0, 0), new Vector3(2, 2, 2));
@@ -94,7 +94,7 @@ public class ZoneTests
     }
 
     [Fact]
-    public void LayerMatrix_FiltersZones()
+    public void Layer_matrix_filters_zones()
     {
         using var f = new PhysicsFixture();
         var zone = f.Trigger(new Vector3(0, 5, 0), new Vector3(2, 2, 2));

@@ -5,7 +5,7 @@ namespace Platform.Tests.Rendering;
 public class CameraTests
 {
     [Fact]
-    public void Main_IsTheFirstEnabledTaggedCameraOnAnActiveObject_LookedUpPerCall()
+    public void Main_is_the_first_enabled_tagged_camera_on_an_active_object_looked_up_per_call()
     {
         using var host = RenderFixture.NewHost();
         var untagged = RenderFixture.Camera(Vector3.Zero, Vector3.UnitZ, tag: "Untagged", name: "Untagged");
@@ -29,7 +29,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_IsNullWithoutTaggedCameras()
+    public void Main_is_null_without_tagged_cameras()
     {
         using var host = RenderFixture.NewHost();
         RenderFixture.Camera(Vector3.Zero, Vector3.UnitZ, tag: "Untagged");
@@ -37,7 +37,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void All_ListsRunningCameras_OrEveryCameraWithInactiveOnes()
+    public void All_lists_running_cameras_or_every_camera_with_inactive_ones()
     {
         using var host = RenderFixture.NewHost();
         var on = RenderFixture.Camera(Vector3.Zero, Vector3.UnitZ, name: "On");
@@ -51,7 +51,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void WorldToScreenPoint_PutsPlusXRightAndPlusYUp_WithDepthAlongForward()
+    public void WorldToScreenPoint_puts_plus_X_right_and_plus_Y_up_with_depth_along_forward()
     {
         using var host = RenderFixture.NewHost();
         var cam = RenderFixture.Camera(new Vector3(0, 3, -10), Vector3.Zero);
@@ -73,7 +73,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void WorldToScreenPoint_UsesTheViewportRect()
+    public void WorldToScreenPoint_uses_the_viewport_rect()
     {
         using var host = RenderFixture.NewHost();
         var cam = RenderFixture.Camera(new Vector3(0, 0, -10), Vector3.Zero);
@@ -89,7 +89,7 @@ public class CameraTests
     [InlineData(false, 1200, 650)]
     [InlineData(true, 100, 80)]
     [InlineData(true, 900, 500)]
-    public void ScreenPointToRay_PassesThroughThePointsProjectedThere(bool orthographic, float x, float y)
+    public void ScreenPointToRay_passes_through_the_points_projected_there(bool orthographic, float x, float y)
     {
         using var host = RenderFixture.NewHost();
         var cam = RenderFixture.Camera(new Vector3(2, 5, -8), new Vector3(0, 1, 0));

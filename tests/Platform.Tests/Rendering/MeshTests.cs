@@ -6,7 +6,7 @@ namespace Platform.Tests.Rendering;
 public class MeshTests
 {
     [Fact]
-    public void RecalculateNormals_PointsOutOfTheFrontOfAClockwiseTriangle()
+    public void RecalculateNormals_points_out_of_the_front_of_a_clockwise_triangle()
     {
         // Seen from −z (looking along +z, x right, y up) these corners go clockwise: up, then down-right.
         var m = Mesh.Create([new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)], [0, 1, 2]);
@@ -14,7 +14,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RecalculateNormals_AveragesFacesSharingAVertex()
+    public void RecalculateNormals_averages_faces_sharing_a_vertex()
     {
         // Two faces meeting at a ridge along z: one facing −x+y, one facing +x+y.
         var m = Mesh.Create(
@@ -42,7 +42,7 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Primitives_AreClockwiseFromOutside_WithMatchingUnitNormalsAndUvs(string name)
+    public void Primitives_are_clockwise_from_outside_with_matching_unit_normals_and_uvs(string name)
     {
         var m = Build(name);
         var v = m.Vertices;
@@ -75,7 +75,7 @@ public class MeshTests
     [InlineData("Sphere", 2, 2, 2)]
     [InlineData("Capsule", 1, 3, 1)]
     [InlineData("Torus", 5, 1, 5)]
-    public void Primitives_AreCentredWithTheirSize(string name, float x, float y, float z)
+    public void Primitives_are_centred_with_their_size(string name, float x, float y, float z)
     {
         var b = Build(name).Bounds;
         Assert.True(Vec.ApproxEquals(b.Center, Vector3.Zero), b.ToString());
@@ -83,14 +83,14 @@ public class MeshTests
     }
 
     [Fact]
-    public void SubdividedBox_HasTheExpectedVertexCount()
+    public void SubdividedBox_has_the_expected_vertex_count()
     {
         Assert.Equal(6 * 21 * 21, MeshBuilder.SubdividedBox(Vector3.One, 20).VertexCount);
         Assert.Equal(24, MeshBuilder.Box(Vector3.One).VertexCount);
     }
 
     [Fact]
-    public void ArraysAreCopiesBothWays_AndEveryWriteBumpsTheVersion()
+    public void Arrays_are_copies_both_ways_and_every_write_bumps_the_version()
     {
         var m = MeshBuilder.Box(Vector3.One);
         long version = m.Version;
@@ -116,7 +116,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BoundsFollowTrianglesAndRecalculation_NotBareVertexWrites()
+    public void Bounds_follow_triangles_and_recalculation_not_bare_vertex_writes()
     {
         var m = MeshBuilder.Box(Vector3.One);
         var verts = m.Vertices;
@@ -144,7 +144,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void SubMeshes_GrowOnDemandAndKeepTheirOwnTriangles()
+    public void SubMeshes_grow_on_demand_and_keep_their_own_triangles()
     {
         var m = MeshBuilder.Box(Vector3.One);
         var all = m.GetTriangles(0);
@@ -157,7 +157,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Clone_IsIndependent()
+    public void Clone_is_independent()
     {
         var m = MeshBuilder.Sphere(1f);
         var c = m.Clone();
@@ -170,7 +170,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void UnreadableMesh_ReadsEmptyWithOneError()
+    public void Unreadable_mesh_reads_empty_with_one_error()
     {
         var log = new CapturedLog();
         using var host = Host.Create(new HostOptions { LogSink = log, InMemoryPrefs = true });
@@ -184,7 +184,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Combine_CarriesEachPartByItsMatrix_KeepingFrontsOutsideUnderMirroring()
+    public void Combine_carries_each_part_by_its_matrix_keeping_fronts_outside_under_mirroring()
     {
         var box = MeshBuilder.Box(Vector3.One);
         var combined = MeshBuilder.Combine(

@@ -6,7 +6,7 @@ namespace Platform.Tests.Rendering;
 public class RendererTests
 {
     [Fact]
-    public void Bounds_IsTheWorldBoxAroundTheTransformedMesh_AlsoWhenDisabled()
+    public void Bounds_is_the_world_box_around_the_transformed_mesh_also_when_disabled()
     {
         using var host = RenderFixture.NewHost();
         var parent = new SceneObject("Parent");
@@ -37,7 +37,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void Materials_GetAndSetCopyTheArrayButShareTheMaterials()
+    public void Materials_get_and_set_copy_the_array_but_share_the_materials()
     {
         using var host = RenderFixture.NewHost();
         var r = RenderFixture.Box(Vector3.Zero);
@@ -58,7 +58,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void SetPropertyBlock_CopiesTheValues_NullClears()
+    public void SetPropertyBlock_copies_the_values_null_clears()
     {
         using var host = RenderFixture.NewHost();
         var r = RenderFixture.Box(Vector3.Zero);
@@ -76,7 +76,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void Material_PropertiesByNameAndId_AndCloneIsSeparate()
+    public void Material_properties_by_name_and_id_and_clone_is_separate()
     {
         var m = new Material("Lit");
         Assert.Equal(Color.White, m.GetColor("_Color"));
@@ -96,7 +96,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void MeshFilterMesh_ClonesTheSharedMeshOnFirstAccessIntoItsPlace()
+    public void Mesh_filter_mesh_clones_the_shared_mesh_on_first_access_into_its_place()
     {
         using var host = RenderFixture.NewHost();
         var shared = MeshBuilder.Box(Vector3.One);
@@ -124,7 +124,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void Instantiate_CopiesRendererCameraAndLightConfiguration()
+    public void Instantiate_copies_renderer_camera_and_light_configuration()
     {
         using var host = RenderFixture.NewHost();
         var r = RenderFixture.Box(Vector3.Zero);

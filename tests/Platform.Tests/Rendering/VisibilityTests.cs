@@ -5,7 +5,7 @@ namespace Platform.Tests.Rendering;
 public class VisibilityTests
 {
     [Fact]
-    public void Renderer_IsVisibleOnlyAfterARenderedFrameThatSawIt()
+    public void Renderer_is_visible_only_after_a_rendered_frame_that_saw_it()
     {
         using var host = RenderFixture.NewHost();
         RenderFixture.Camera(new Vector3(0, 0, -10), Vector3.Zero);
@@ -32,7 +32,7 @@ public class VisibilityTests
     [InlineData("camera object inactive", false)]
     [InlineData("no mesh", false)]
     [InlineData("off-screen camera sees it", true)]
-    public void Visibility_FollowsRendererCameraAndFrustum(string situation, bool expected)
+    public void Visibility_follows_renderer_camera_and_frustum(string situation, bool expected)
     {
         using var host = RenderFixture.NewHost();
         var cam = RenderFixture.Camera(new Vector3(0, 0, -10), Vector3.Zero);
@@ -62,7 +62,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void Override_ForcesEveryAnswer_AndANewHostClearsIt()
+    public void Override_forces_every_answer_and_a_new_host_clears_it()
     {
         var r = default(MeshRenderer);
         using (var host = RenderFixture.NewHost())
@@ -85,7 +85,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void RenderFrame_ListsCamerasByDepthWithWhatEachSees()
+    public void RenderFrame_lists_cameras_by_depth_with_what_each_sees()
     {
         using var host = RenderFixture.NewHost();
         var front = RenderFixture.Camera(new Vector3(0, 0, -10), Vector3.Zero, name: "Front");
@@ -104,7 +104,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void DestroyedRenderer_LeavesTheRegistry()
+    public void Destroyed_renderer_leaves_the_registry()
     {
         using var host = RenderFixture.NewHost();
         RenderFixture.Camera(new Vector3(0, 0, -10), Vector3.Zero);

@@ -8,26 +8,21 @@ namespace Content;
 /// </summary>
 public static class CarTemplates
 {
-    static Host? builtFor;
-    static TemplateObject? sedan, sportsCar, pickup;
+    sealed class Built { public TemplateObject? Sedan, SportsCar, Pickup; }
+
+    static readonly HostLocal<Built> built = new();
 
     /// <summary>Mid-size sedan: 1,400 kg, rear drive, five-speed automatic, ABS and traction control.</summary>
-    public static TemplateObject Sedan => Get(ref sedan, SedanBlueprint.Create);
+    public static TemplateObject Sedan => Get(ref built.Value.Sedan, SedanBlueprint.Create);
 
     /// <summary>Sports car: 1,300 kg, rear drive, six-speed manual, turbo and boost.</summary>
-    public static TemplateObject SportsCar => Get(ref sportsCar, SportsCarBlueprint.Create);
+    public static TemplateObject SportsCar => Get(ref built.Value.SportsCar, SportsCarBlueprint.Create);
 
     /// <summary>Heavy pickup: 2,400 kg, all-wheel drive, automatic, high centre of mass with stiff anti-roll bars.</summary>
-    public static TemplateObject Pickup => Get(ref pickup, PickupBlueprint.Create);
+    public static TemplateObject Pickup => Get(ref built.Value.Pickup, PickupBlueprint.Create);
 
     static TemplateObject Get(ref TemplateObject? slot, Func<CarBlueprint> blueprint)
     {
-        var host = Host.Current;
-        if (host != builtFor)
-        {
-            builtFor = host;
-            sedan = sportsCar = pickup = null;
-        }
         if (slot == null || slot.IsDestroyed) slot = CarTemplateBuilder.Build(blueprint());
         return slot;
     }

@@ -71,6 +71,8 @@ public static class SportsCarBlueprint
             HelpDriftIntensity = 0.8f,
             HandBrakeAngularHelpCurve = CarCurves.HandBrakeHelp(3, 3.5f),
             DriftResistanceCurve = CarCurves.DriftResistance(1.2f),
+            // The rear-drive car a player drifts most: a slide past 40° stops widening.
+            DriftLimitAngle = 40,
             ABS = 1,
             TCS = 0.5f,
         },

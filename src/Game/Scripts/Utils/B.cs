@@ -7,35 +7,32 @@ public static class B
 {
     const string ResourceName = "Settings";
 
-    static Settings? _Settings;
+    /// <summary>The record loaded for the host (or the reported absence of one): a new host is a new run.</summary>
+    sealed class Cache
+    {
+        public Settings? Settings;
+        public bool MissingReported;
+    }
 
-    // The host whose resources the cached record (or the reported absence) belongs to: a new host is a new run.
-    static Host? settingsHost;
-    static bool missingReported;
+    static readonly HostLocal<Cache> cache = new();
 
     /// <summary>The settings record, or null while the resources hold none (looked up again on the next access).</summary>
     public static Settings? Settings
     {
         get
         {
-            var host = Host.Current;
-            if (host != settingsHost)
-            {
-                settingsHost = host;
-                _Settings = null;
-                missingReported = false;
-            }
-            if (_Settings.Exists()) return _Settings;
+            var c = cache.Value;
+            if (c.Settings.Exists()) return c.Settings;
 
-            _Settings = NamedResources.Load<Settings>(ResourceName);
-            if (_Settings != null) missingReported = false;
-            else if (!missingReported)
+            c.Settings = NamedResources.Load<Settings>(ResourceName);
+            if (c.Settings != null) c.MissingReported = false;
+            else if (!c.MissingReported)
             {
                 // Once per absence, not on every access: callers read this every frame.
-                missingReported = true;
+                c.MissingReported = true;
                 Log.Error("Settings resource \"Settings\" not found");
             }
-            return _Settings;
+            return c.Settings;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Velkor;
 /// The player's driver: keyboard and gamepad bindings, the touch controls' setters and the look input for the
 /// follow camera. Steering always goes through a target that <see cref="Horizontal"/> eases toward.
 /// </summary>
-public class CarControllerInput : InitializePlayer, ICarControl
+public partial class CarControllerInput : InitializePlayer, ICarControl
 {
     /// <summary>Rate per second at which steering follows its target.</summary>
     public float HorizontalChangeSpeed = 10f;
@@ -36,6 +36,8 @@ public class CarControllerInput : InitializePlayer, ICarControl
     [HideInInspectorIf(nameof(UseBindingsFromInputManager), true)] public Key HandBrakeKey = Key.Space;
     [HideInInspectorIf(nameof(UseBindingsFromInputManager), true)] public Key BoostKey = Key.LeftAlt;
     [HideInInspectorIf(nameof(UseBindingsFromInputManager), true)] public Key EnterExitKey = Key.F;
+    [HideInInspectorIf(nameof(UseBindingsFromInputManager), true)] public Key NextCarKey = Key.N;
+    [HideInInspectorIf(nameof(UseBindingsFromInputManager), true)] public Key RestartSceneKey = Key.F5;
 
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string SteerAxis = "Steer";
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string AccelerationAxis = "Acceleration";
@@ -54,6 +56,8 @@ public class CarControllerInput : InitializePlayer, ICarControl
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string HandBrakeButton = "HandBrake";
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string BoostButton = "Boost";
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string EnterExitButton = "EnterExit";
+    [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string NextCarButton = "NextCar";
+    [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string RestartSceneButton = "RestartScene";
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string DpadX = "DpadX";
     [ShowInInspectorIf(nameof(UseBindingsFromInputManager))] public string DpadY = "DpadY";
 
@@ -132,6 +136,8 @@ public class CarControllerInput : InitializePlayer, ICarControl
     public void ResetCar() { if (Vehicle is { } v && v.Exists()) v.ResetVehicle(); }
     public void RestoreCar() { if (Vehicle is { } v && v.Exists()) v.RestoreVehicle(); }
     public void ChangeView() => OnChangeViewAction.SafeInvoke();
+    public void NextCar() { if (GameController.Instance is { } gc && gc.Exists()) gc.SetNextCar(); }
+    public void RestartScene() { if (GameController.Instance is { } gc && gc.Exists()) gc.RestartScene(); }
 
     public void TryExitFromCar()
     {
@@ -227,17 +233,7 @@ public class CarControllerInput : InitializePlayer, ICarControl
         HandBrake = Input.GetKey(HandBrakeKey);
         Pitch = Input.GetKey(PichUpKey) ? 1f : Input.GetKey(PichDownKey) ? -1f : 0f;
 
-        if (Input.GetKeyDown(NextGearKey)) NextGear();
-        if (Input.GetKeyDown(PrevGearKey)) PrevGear();
-        if (Input.GetKeyDown(SwitchLightsKey)) SwitchLights();
-        if (Input.GetKeyDown(SwitchLeftTurnLightsKey)) SwitchLeftTurnSignal();
-        if (Input.GetKeyDown(SwitchRightTurnLightsKey)) SwitchRightTurnSignal();
-        if (Input.GetKeyDown(SwitchAlarmKey)) SwitchAlarm();
-        if (Input.GetKeyDown(ConnectTrailerKey)) ConnectTrailer();
-        if (Input.GetKeyDown(ResetCarKey)) ResetCar();
-        if (Input.GetKeyDown(RestoreCarKey)) RestoreCar();
-        if (Input.GetKeyDown(ChangeViewKey)) ChangeView();
-        if (Input.GetKeyDown(EnterExitKey)) TryExitFromCar();
+        DispatchCommands(named: false);
     }
 
     void UpdateNamedInputs()
@@ -250,17 +246,7 @@ public class CarControllerInput : InitializePlayer, ICarControl
         HandBrake = Input.GetButton(HandBrakeButton);
         Pitch = Input.GetAxis(PitchAxis);
 
-        if (Input.GetButtonDown(NextGearButton)) NextGear();
-        if (Input.GetButtonDown(PrevGearButton)) PrevGear();
-        if (Input.GetButtonDown(SwitchLightsButton)) SwitchLights();
-        if (Input.GetButtonDown(SwitchLeftTurnLightsButton) || DpadLeftDown) SwitchLeftTurnSignal();
-        if (Input.GetButtonDown(SwitchRightTurnLightsButton) || DpadRightDown) SwitchRightTurnSignal();
-        if (Input.GetButtonDown(SwitchAlarmButton) || DpadDownDown) SwitchAlarm();
-        if (Input.GetButtonDown(ConnectTrailerButton) || DpadUpDown) ConnectTrailer();
-        if (Input.GetButtonDown(ResetCarButton)) ResetCar();
-        if (Input.GetButtonDown(RestoreCarButton)) RestoreCar();
-        if (Input.GetButtonDown(ChangeViewButton)) ChangeView();
-        if (Input.GetButtonDown(EnterExitButton)) TryExitFromCar();
+        DispatchCommands(named: true);
     }
 
     // Only a full deflection counts, and only when coming from rest: +1 straight to −1 is no edge.

@@ -17,9 +17,9 @@ public class GroundDetection : Singleton<GroundDetection>
     Dictionary<GroundType, GroundConfig> ConfigsDict;
     GroundConfig? DefaultGroundConfig;
 
-    // The host and template whose instantiation did not give a ground detection: not tried again in that run.
-    static Host? failedHost;
-    static TemplateObject? failedTemplate;
+    // The template whose instantiation did not give a ground detection: not tried again in that host's run.
+    sealed class FailedTemplate { public TemplateObject? Template; }
+    static readonly HostLocal<FailedTemplate> failed = new();
 
     public GroundDetection()
     {
@@ -107,8 +107,7 @@ public class GroundDetection : Singleton<GroundDetection>
     static GroundDetection? CreateFromTemplate()
     {
         var template = B.ResourcesSettings?.DefaultGroundDetection;
-        var host = Host.Current;
-        if (template == null || !template.Exists() || (host == failedHost && template == failedTemplate))
+        if (template == null || !template.Exists() || template == failed.Value.Template)
         {
             Log.ErrorOnce("GroundDetection.Template", "Scene without GroundDetection");
             return null;
@@ -119,8 +118,7 @@ public class GroundDetection : Singleton<GroundDetection>
         if (instance == null)
         {
             // A template without a ground detection would otherwise be instantiated again on every lookup.
-            failedHost = host;
-            failedTemplate = template;
+            failed.Value.Template = template;
             Log.ErrorOnce("GroundDetection.Template", "Scene without GroundDetection");
             return null;
         }

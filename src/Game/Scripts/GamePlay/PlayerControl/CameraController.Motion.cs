@@ -51,6 +51,7 @@ public partial class CameraController
                 + k * preset.SpeedFOVOffset;
             float fov = MainCamera!.FieldOfView;
             MainCamera.FieldOfView = fov + (target - fov) * Maths.Clamp01(preset.ChangeFovSpeed * dt);
+            MainCamera.Near = preset.NearClipPlane > 0f ? preset.NearClipPlane : PreInitializedNear;
         }
 
         if (!softMoveRoutine.IsRunning() && !CheckObstacles()) ApplyGForce();

@@ -31,14 +31,19 @@ public partial class CameraController : InitializePlayer
     /// <summary>The driven camera; found or created when the first car is bound.</summary>
     public Camera? MainCamera;
 
+    /// <summary>Rate (per second) of the soft move between views.</summary>
     public float ChangeCameraSpeed = 5f;
+
+    /// <summary>How long a manual orbit is held after the player lets go, seconds of driving.</summary>
     public float DellayAfterMouseMove = 5f;
 
-    /// <summary>Layers (bit mask) whose static colliders pull the camera in.</summary>
+    /// <summary>Layers (a bit mask, no unit) whose static colliders pull the camera in.</summary>
     public int ObstacleMask;
+
+    /// <summary>Gap the camera keeps in front of an obstacle, metres.</summary>
     public float DistanceToObstacle = 0.1f;
 
-    // Split-screen viewports: kept for scene data, split screen is never active.
+    // Split-screen viewports, as fractions 0..1 of the screen: kept for scene data, split screen is never active.
     public Vector2 CameraRectSize = new(1f, 0.5f);
     public Vector2 CameraRectPosP1 = new(0f, 0.5f);
     public Vector2 CameraRectPosP2 = new(0f, 0f);
@@ -57,6 +62,7 @@ public partial class CameraController : InitializePlayer
     public int PlayerIndex;
 
     internal float PreInitializedFOV;
+    internal float PreInitializedNear;
     Vector3 _TargetPoint;
 
     /// <summary>The active view; empty while the list holds no view usable for the bound car.</summary>
@@ -136,7 +142,11 @@ public partial class CameraController : InitializePlayer
         Transform.Rotation = car.Transform.Rotation;
 
         if (!MainCamera.Exists()) MainCamera = FindOrCreateMainCamera();
-        if (MainCamera.Exists()) PreInitializedFOV = MainCamera!.FieldOfView;
+        if (MainCamera.Exists())
+        {
+            PreInitializedFOV = MainCamera!.FieldOfView;
+            PreInitializedNear = MainCamera.Near;
+        }
 
         ActivePresetIndex = Prefs.GetInt(PrefsKey, 0);
         UpdateActiveCamera(true);
@@ -146,7 +156,11 @@ public partial class CameraController : InitializePlayer
     public override void Uninitialize()
     {
         UnsubscribeCar();
-        if (MainCamera.Exists()) MainCamera!.FieldOfView = PreInitializedFOV;
+        if (MainCamera.Exists())
+        {
+            MainCamera!.FieldOfView = PreInitializedFOV;
+            MainCamera.Near = PreInitializedNear;
+        }
         base.Uninitialize();
     }
 

@@ -4,6 +4,15 @@ namespace Velkor;
 
 public partial class CarController
 {
+    /// <summary>Brake pedal 0..1 after pedal mapping.</summary>
+    public float CurrentBrake { get; private set; }
+
+    /// <summary>Traction-control torque factor 0..1 (1: no cut).</summary>
+    public float TCSMultiplayer { get; private set; }
+
+    /// <summary>ABS released at least one brake in the last brake step.</summary>
+    public bool ABSIsActive { get; private set; }
+
     /// <summary>The driver holds the hand brake (and is not blocked).</summary>
     public bool InHandBrake => HasDriver && CarControl!.HandBrake && !BlockControl;
 

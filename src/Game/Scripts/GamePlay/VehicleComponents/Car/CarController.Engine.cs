@@ -5,6 +5,62 @@ namespace Velkor;
 
 public partial class CarController
 {
+    /// <summary>The engine runs from creation on.</summary>
+    public bool StartEngineInAwake;
+
+    /// <summary>Duration of an engine start, seconds.</summary>
+    public float StartEngineDellay;
+
+    public EngineConfig Engine = new();
+
+    /// <summary>The engine's damageable part (optional); its health scales the throttle and can fail a start.</summary>
+    public DamageableObject? EngineDamageableObject;
+
+    /// <summary>An engine start begins; the argument is <see cref="StartEngineDellay"/>.</summary>
+    public event Action<float>? OnStartEngineAction;
+
+    public event Action? OnStopEngineAction;
+
+    public bool EngineIsOn { get; private set; }
+
+    /// <summary>Engine speed, revolutions per minute.</summary>
+    public float EngineRPM { get; private set; }
+
+    /// <summary>Engine speed the engine moves toward.</summary>
+    public float TargetRPM { get; private set; }
+
+    /// <summary>Pull on the engine, −1 to 1.</summary>
+    public float EngineLoad { get; private set; }
+
+    public event Action? BackFireAction;
+
+    /// <summary>Peak motor torque per drive wheel.</summary>
+    float MaxMotorTorque;
+
+    float CutOffTimer;
+    bool InCutOff;
+
+    /// <summary>Throttle 0..1 after pedal mapping and engine health.</summary>
+    public float CurrentAcceleration { get; private set; }
+
+    /// <summary>Turbo pressure 0..1.</summary>
+    public float CurrentTurbo { get; private set; }
+
+    /// <summary>Boost seconds left.</summary>
+    public float BoostAmount { get; private set; }
+
+    public bool InBoost { get; private set; }
+
+    /// <summary>The engine-start routine; only <c>IsRunning()</c> tells whether a start is under way.</summary>
+    RoutineHandle? StartEngineRoutine;
+
+    public float MaxRPM => Engine.MaxRPM;
+
+    public float MinRPM => Engine.MinRPM;
+
+    /// <summary>The engine part's health 0..1, or 1 when the car has none.</summary>
+    public float EngineHealth => EngineDamageableObject.Exists() ? EngineDamageableObject!.HealthPercent : 1;
+
     /// <summary>The torque factor of the moment: torque curve × turbo × boost × traction control × speed fade.</summary>
     public float CurrentMotorTorque
     {

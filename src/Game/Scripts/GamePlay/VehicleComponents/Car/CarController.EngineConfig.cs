@@ -8,48 +8,55 @@ public partial class CarController
     [Serializable]
     public class EngineConfig
     {
-        /// <summary>Peak motor torque of the whole engine, split evenly over the drive wheels.</summary>
+        /// <summary>Peak motor torque of the whole engine in newton-metres, split evenly over the drive wheels.</summary>
         [Foldout("Power", true)]
         public float MaxMotorTorque;
 
-        /// <summary>Torque factor by engine speed in thousands of rpm.</summary>
+        /// <summary>Torque factor (a plain number, 1: full torque) by engine speed in thousands of rpm.</summary>
         public Curve MotorTorqueFromRpmCurve = new();
 
+        /// <summary>Highest target engine speed, rpm.</summary>
         public float MaxRPM;
 
-        /// <summary>Idle speed, the lowest target engine speed.</summary>
+        /// <summary>Idle speed, the lowest target engine speed, rpm.</summary>
         public float MinRPM;
 
         /// <summary>Rate (per second) at which the engine speed follows its target while the throttle drives it up; also the fall rate during a cut-off.</summary>
         public float RPMEngineToRPMWheelsFast;
 
-        /// <summary>Rate at which the engine speed follows its target in all other cases.</summary>
+        /// <summary>Rate (per second) at which the engine speed follows its target in all other cases.</summary>
         public float RPMEngineToRPMWheelsSlow;
 
         /// <summary>Speed in m/s at which the motor torque has faded to nothing; 0: no limit.</summary>
         public float SpeedLimit;
 
+        /// <summary>Engine speed at which the rev limiter cuts in, rpm.</summary>
         [Foldout("Cut off", true)]
         public float CutOffRPM;
 
+        /// <summary>Engine speed the limiter pulls the engine down to, rpm.</summary>
         public float TargetCutOffRPM;
 
+        /// <summary>Length of one cut-off, seconds.</summary>
         public float CutOffTime;
 
+        /// <summary>The engine has a turbo (a switch, no unit).</summary>
         [Foldout("Turbo", true)]
         public bool EnableTurbo;
 
-        /// <summary>Rate of pressure build-up, scaled by the engine-speed fraction.</summary>
+        /// <summary>Rate (per second) of pressure build-up, scaled by the engine-speed fraction.</summary>
         [ShowInInspectorIf(nameof(EnableTurbo))]
         public float TurboIncreaseSpeed;
 
+        /// <summary>Rate (per second) at which the pressure falls away.</summary>
         [ShowInInspectorIf(nameof(EnableTurbo))]
         public float TurboDecreaseSpeed;
 
-        /// <summary>Extra torque at full pressure, as a fraction.</summary>
+        /// <summary>Extra torque at full pressure, as a fraction of the torque (0.2: a fifth more).</summary>
         [ShowInInspectorIf(nameof(EnableTurbo))]
         public float TurboAdditionalTorque;
 
+        /// <summary>The car has a boost (a switch, no unit).</summary>
         [Foldout("Boost", true)]
         public bool EnableBoost;
 
@@ -57,19 +64,19 @@ public partial class CarController
         [ShowInInspectorIf(nameof(EnableBoost))]
         public float BoostAmount;
 
-        /// <summary>Extra torque while boosting, as a fraction (1: double).</summary>
+        /// <summary>Extra torque while boosting, as a fraction of the torque (1: double).</summary>
         [ShowInInspectorIf(nameof(EnableBoost))]
         public float BoostAdditionalPower;
 
-        /// <summary>Chance of a back-fire at each cut-off and each up-shift, 0 to 1.</summary>
+        /// <summary>Chance of a back-fire at each cut-off and each up-shift, a probability 0 to 1.</summary>
         [Foldout("Back fire", true)]
         public float ProbabilityBackfire;
 
-        /// <summary>Engine speed above which the automatic gearbox shifts up.</summary>
+        /// <summary>Engine speed above which the automatic gearbox shifts up, rpm.</summary>
         [Foldout("Automatic change gear", true)]
         public float RPMToNextGear;
 
-        /// <summary>Margin below <see cref="RPMToNextGear"/> for a down-shift.</summary>
+        /// <summary>Margin below <see cref="RPMToNextGear"/> for a down-shift, rpm.</summary>
         public float RPMToPrevGearDiff;
 
         public EngineConfig()

@@ -5,6 +5,19 @@ namespace Velkor;
 
 public partial class CarController
 {
+    public GearboxConfig Gearbox = new();
+
+    /// <summary>The gear changed; the argument is the new gear.</summary>
+    public event Action<int>? OnChangeGearAction;
+
+    int _CurrentGear;
+    float ChangeGearTimer;
+
+    /// <summary>Overall ratio per gear, indexed by gear + 1: reverse (negative), neutral (0), then the forward gears.</summary>
+    float[] AllGearsRatio = [];
+
+    Wheel[] DriveWheels = [];
+
     // A gear outside the ratio table is reported once per out-of-range setting, not every physics step.
     bool GearOutOfRangeReported;
 

@@ -5,6 +5,15 @@ namespace Velkor;
 
 public partial class CarController
 {
+    public SteerConfig Steer = new();
+
+    protected float PrevSteerAngle;
+
+    /// <summary>Steering angle in degrees, −Steer.MaxSteerAngle..+Steer.MaxSteerAngle.</summary>
+    protected float CurrentSteerAngle;
+
+    protected Wheel[] SteeringWheels = [];
+
     /// <summary>The driver's steering, or 0 without a driver or while blocked.</summary>
     protected float HorizontalControl => HasDriver && !BlockControl ? CarControl!.Horizontal : 0;
 

@@ -5,6 +5,23 @@ namespace Velkor;
 
 public partial class CarController
 {
+    /// <summary>Layers of the trailer connector triggers.</summary>
+    public int TrailerConnectorMask;
+
+    /// <summary>The car's hitch point; a trailer joins its own connector to it.</summary>
+    public Transform? TrailerConnectorPosition;
+
+    /// <summary>A trailer was coupled or uncoupled.</summary>
+    public event Action? OnConnectTrailer;
+
+    /// <summary>A trailer connector is within reach.</summary>
+    public bool CanConnectTrailer { get; private set; }
+
+    public TrailerController? ConnectedTrailer { get; private set; }
+
+    /// <summary>The trailer whose connector is within reach.</summary>
+    public TrailerController? NearestTrailer { get; private set; }
+
     public override void OnZoneEnter(Collider other)
     {
         if (!LayerMask.Contains(TrailerConnectorMask, other.Layer) || other.Body == null) return;
