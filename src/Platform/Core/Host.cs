@@ -10,7 +10,7 @@ public sealed partial class Host : IDisposable
 {
     static Host? current;
     readonly List<HostModule> modules = new();
-    double accumulator;
+    long accumulator;
     bool disposed;
     bool focus = true, reportedFocus = true;
 
@@ -39,7 +39,7 @@ public sealed partial class Host : IDisposable
     internal void AddModule(HostModule m) => modules.Add(m);
 
     /// <summary>The part of a physics step still in the accumulator after the frame's steps, 0..1 (render interpolation).</summary>
-    internal float PhysicsLeftoverFraction => (float)(accumulator / Time.FixedDeltaTime);
+    internal float PhysicsLeftoverFraction => (float)(accumulator / (double)Time.FixedStepTicks);
 
     static void ResetStatics(HostOptions options)
     {
@@ -94,11 +94,12 @@ public sealed partial class Host : IDisposable
         // 1. clocks, input, focus
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
-        Time.unscaledTime += dt;
-        Time.realTime += dt;
+        Time.unscaledTime += Time.ToTicks(dt);
+        Time.realTime += Time.ToTicks(dt);
         float scaled = MathF.Min(dt * Time.TimeScale, Time.MaxDeltaTime);
         Time.frameDeltaTime = scaled;
-        Time.gameTime += scaled;
+        long scaledTicks = Time.ToTicks(scaled);
+        Time.gameTime += scaledTicks;
         Routines.BeforeFramePass = true;
         foreach (var m in modules) m.SampleInput();
         if (focus != reportedFocus)
@@ -112,13 +113,13 @@ public sealed partial class Host : IDisposable
         Lifecycle.FlushBegin();
 
         // 3. physics steps
-        accumulator += scaled;
-        double step = Time.FixedDeltaTime;
+        accumulator += scaledTicks;
+        long step = Time.FixedStepTicks;
         while (accumulator >= step && Time.TimeScale > 0)
         {
             accumulator -= step;
             PhysicsStep();
-            step = Time.FixedDeltaTime;
+            step = Time.FixedStepTicks;
         }
         foreach (var m in modules) m.AfterPhysics();
 
@@ -162,7 +163,7 @@ public sealed partial class Host : IDisposable
     void PhysicsStep()
     {
         Lifecycle.FlushBegin();
-        Time.fixedTime += Time.FixedDeltaTime;
+        Time.fixedTime += Time.FixedStepTicks;
         Time.physicsMode = true;
         Routines.PhysicsStepCount++;
         try
