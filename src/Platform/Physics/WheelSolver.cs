@@ -32,10 +32,17 @@ internal static class WheelSolver
             if (w.castHit) sumLoad += w.load;
         }
         float speed = J.V(b.Velocity).Length();
+        float heldLoad = 0;
         foreach (var w in rb.wheels)
         {
             if (w.Scripted != null) continue;
             Solve(rb, w, dt, gravity, sumLoad, speed, kinematic);
+            if (w.castHit && w.contact.Held) heldLoad += w.load;
+        }
+        foreach (var w in rb.wheels)
+        {
+            if (w.Scripted != null || !w.castHit) continue;
+            Hold(rb, w, dt, heldLoad, kinematic);
         }
     }
 
@@ -136,6 +143,7 @@ internal static class WheelSolver
 
         var fwd = w.ForwardFriction;
         float fStiff = float.IsFinite(fwd.Stiffness) ? fwd.Stiffness : 0;
+        float peak = fwd.PeakValue * MathF.Abs(fStiff) * load;
         float om2 = w.omega;
         float fxSum = 0, slip = 0;
         int done = 0;
@@ -150,12 +158,14 @@ internal static class WheelSolver
             float before = om2 * r - vLong;
             float tau0 = motor - fx * r - damping * om2;
             float next;
+            bool stopped = false;
             if (om2 == 0 && MathF.Abs(tau0) <= brake) next = 0; // the brake holds the wheel
             else
             {
                 float sigma = om2 != 0 ? MathF.Sign(om2) : MathF.Sign(tau0);
                 float dOm = h / inertia * (tau0 - sigma * brake) / (1 + h / inertia * (ks * r * r + damping));
-                if (om2 != 0 && (om2 + dOm) * om2 < 0) dOm = -om2;
+                // A brake stops the spin and never reverses it; without one the tyre turns the wheel through zero.
+                if (brake > 0 && om2 != 0 && (om2 + dOm) * om2 < 0) { dOm = -om2; stopped = true; }
                 fx += ks * r * dOm;
                 next = om2 + dOm;
             }
@@ -177,11 +187,17 @@ internal static class WheelSolver
                     next = SpinStep(om2, motor, fx, brake, damping, 0, r, inertia, h);
                 }
             }
+            // However hard motor or brake pull, the tyre passes on no more than its curve's peak.
+            if (MathF.Abs(fx) > peak)
+            {
+                fx = MathF.Sign(fx) * peak;
+                next = SpinStep(om2, motor, fx, brake, damping, 0, r, inertia, h);
+            }
             float change = next - om2;
             om2 = next;
             fxSum += fx;
             done++;
-            if (MathF.Abs(change) < 1e-5f * MathF.Max(1, MathF.Abs(om2)))
+            if (!stopped && MathF.Abs(change) < 1e-5f * MathF.Max(1, MathF.Abs(om2)))
             {
                 // Settled: the remaining sub-steps would repeat this one.
                 fxSum += fx * (n - done);
@@ -192,11 +208,36 @@ internal static class WheelSolver
         w.omega = om2;
         float fxAvg = fxSum / n;
 
-        // Static hold of a braked, stopped wheel at crawl speed.
-        if (om2 == 0 && brake > 0 && MathF.Abs(vLong) < 1f)
+        w.contact = new WheelContact
         {
-            float cap = MathF.Min(MathF.Abs(fwd.ExtremumValue) * fStiff * load, brake / r);
-            fxAvg = Maths.Clamp(-mw * vLong / dt, -cap, cap);
+            Point = point, Normal = normal, Apply = apply, Forward = fg, Sideways = rg, GravityRel = gravityRel, Ground = ground,
+            VLong = vLong, VLat = vLat, Share = share, ForwardForce = fxAvg, Slip = slip,
+            Held = om2 == 0 && brake > 0 && MathF.Abs(vLong) < 1f,
+        };
+    }
+
+    /// <summary>
+    /// Second pass over the grounded wheels: the static hold, the sideways force and the force on the bodies. The wheels
+    /// a brake holds share the whole body's mass, so a car braked on one axle stays put where all four would.
+    /// </summary>
+    static void Hold(Rigidbody rb, WheelCollider w, float dt, float heldLoad, bool kinematic)
+    {
+        var b = rb.body!;
+        ref var c = ref w.contact;
+        float load = w.load;
+        var point = c.Point; var normal = c.Normal; var apply = c.Apply; var fg = c.Forward; var rg = c.Sideways;
+        var gravityRel = c.GravityRel; var ground = c.Ground;
+        float vLong = c.VLong, vLat = c.VLat, share = c.Share, fxAvg = c.ForwardForce;
+        float mw = rb.Mass * share;
+        var com = J.V(b.Position);
+        var fwd = w.ForwardFriction;
+        float fStiff = float.IsFinite(fwd.Stiffness) ? fwd.Stiffness : 0;
+        if (c.Held)
+        {
+            float brake = MathF.Max(0, w.Command(w.BrakeTorque, nameof(WheelCollider.BrakeTorque)));
+            float cap = MathF.Min(MathF.Abs(fwd.ExtremumValue) * fStiff * load, brake / w.Radius);
+            float held = heldLoad > 0 ? rb.Mass * load / heldLoad : mw;
+            fxAvg = Maths.Clamp(-held * vLong / dt, -cap, cap);
         }
 
         var side = w.SidewaysFriction;
@@ -230,9 +271,9 @@ internal static class WheelSolver
             ForwardDir = fg,
             SidewaysDir = rg,
             Force = load,
-            ForwardSlip = slip,
+            ForwardSlip = c.Slip,
             SidewaysSlip = alpha,
-            Collider = ray.Collider,
+            Collider = w.castResult.Collider,
         };
         Finish(w, dt);
     }
