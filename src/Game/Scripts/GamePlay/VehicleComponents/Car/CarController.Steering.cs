@@ -6,7 +6,7 @@ namespace Velkor;
 public partial class CarController
 {
     /// <summary>The driver's steering, or 0 without a driver or while blocked.</summary>
-    protected float HorizontalControl => HasDriver && !BlockControl ? CarControl!.Horizontal : 0;
+    protected float HorizontalControl => HasDriver && !BlockControl ? DriverHorizontal : 0;
 
     void AwakeSteering()
     {
