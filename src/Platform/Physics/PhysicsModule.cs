@@ -43,6 +43,8 @@ internal sealed partial class PhysicsModule : HostModule
             SubstepCount = 2,
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
+            // The contact ahead of a fast body lets it close the whole gap, so that it arrives touching.
+            CcdRelaxationFactor = 1f,
         };
         filters = new PhysicsFilters(this);
         world.BroadPhaseFilter = filters;
@@ -137,6 +139,9 @@ internal sealed partial class PhysicsModule : HostModule
         b.Damping = (0f, 0f);
         b.AffectedByGravity = rb.UseGravity;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Contacts ahead of the shapes: a fast body meets the ground at its surface instead of sinking in and
+        // being pushed back out over the next second.
+        b.EnableCcd = true;
         rb.com = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : Vector3.Zero;
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
