@@ -45,6 +45,8 @@ internal sealed partial class PhysicsModule : HostModule
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
             // The contact ahead of a fast body lets it close the whole gap, so that it arrives touching.
             CcdRelaxationFactor = 1f,
+            // Contacts solved in a fixed order: the same inputs give the same run in every process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         filters = new PhysicsFilters(this);
         world.BroadPhaseFilter = filters;
