@@ -387,10 +387,28 @@ internal static class Lifecycle
         editorShapes.RemoveAll(static c => c.tornDown);
     }
 
-    /// <summary>Destroys and tears down everything at once (host disposal, single-mode unloads).</summary>
+    /// <summary>
+    /// Destroys and tears down these roots and everything under them at once (host disposal, unloads). Whatever
+    /// else was destroyed earlier in the frame keeps its teardown at the end of the frame.
+    /// </summary>
     internal static void DestroyNow(IEnumerable<SceneObject> roots)
     {
-        foreach (var r in roots.ToArray()) MarkDestroyed(r);
+        var now = roots.ToArray();
+        var earlier = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var x in earlier)
+            if (Under(x, now)) destroyQueue.Add(x);
+        foreach (var r in now) MarkDestroyed(r);
         Teardown();
+        foreach (var x in earlier)
+            if (!Under(x, now)) destroyQueue.Add(x);
+
+        static bool Under(PlatformObject x, SceneObject[] roots)
+        {
+            var o = x switch { SceneObject so => so, SceneComponent c => c.SceneObject, _ => null };
+            for (var t = o?.Transform; t != null; t = t.Parent)
+                if (Array.IndexOf(roots, t.SceneObject) >= 0) return true;
+            return false;
+        }
     }
 }

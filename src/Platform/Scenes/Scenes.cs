@@ -66,7 +66,7 @@ public static class Scenes
     static readonly List<Entry> buildList = new();
     static readonly List<Scene> loaded = new();
     static readonly List<SceneOperation> pending = new();
-    static readonly List<(string name, int index, LoadMode mode)> syncLoads = new();
+    static readonly List<(Scene scene, LoadMode mode)> syncLoads = new();
     static readonly Dictionary<Scene, SceneOperation> unloading = new();
 
     internal static Scene KeptHolder { get; private set; } = new("<kept>", -1) { IsKeptHolder = true };
@@ -134,21 +134,22 @@ public static class Scenes
     static void QueueSync(int index, string name, LoadMode mode)
     {
         if (index < 0 || index >= buildList.Count) { Log.Error("Scene '{0}' is not in the build list", name); return; }
-        var placeholder = new Scene(buildList[index].Name, index) { State = SceneState.Loading };
-        loaded.Add(placeholder);
-        syncLoads.Add((buildList[index].Name, index, mode));
+        var scene = new Scene(buildList[index].Name, index) { State = SceneState.Loading };
+        loaded.Add(scene);
+        syncLoads.Add((scene, mode));
     }
 
-    /// <summary>Loop slot 13: builds the synchronous loads requested this frame.</summary>
+    /// <summary>Loop slot 13: builds the synchronous loads requested this frame, each into the scene it listed.</summary>
     internal static void RunSyncLoads()
     {
         while (syncLoads.Count > 0)
         {
-            var (name, index, mode) = syncLoads[0];
+            var (scene, mode) = syncLoads[0];
             syncLoads.RemoveAt(0);
-            var placeholder = loaded.Find(s => s.State == SceneState.Loading && s.BuildIndex == index && !pending.Exists(p => p.Scene == s));
-            if (placeholder != null) loaded.Remove(placeholder);
-            BuildNow(index, mode);
+            // Unloaded while it waited: the load is cancelled.
+            if (scene.State != SceneState.Loading) continue;
+            loaded.Remove(scene);
+            BuildNow(scene.BuildIndex, mode, scene);
         }
     }
 
