@@ -45,9 +45,9 @@ else if (args.Length > 0)
 
 ContentSetup.RegisterScenes();
 
-// A smoke run keeps its data in a temporary folder so it never touches the player's files.
+// A smoke run keeps its data in a temporary folder so it never touches the player's files, and repeats its random draws.
 var options = smoke || driveDir != null
-    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
+    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke"), RandomSeed = HostOptions.TestSeed }
     : new HostOptions { Headless = false };
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
 using var window = Window.Open(options) ?? RetryOpen(options);

@@ -14,6 +14,9 @@ public sealed partial class Host : IDisposable
     bool disposed;
     bool focus = true, reportedFocus = true;
 
+    /// <summary>The data folder is a temporary one this host made up; it goes with the host.</summary>
+    bool ownDataPath;
+
     Host(HostOptions options)
     {
         Options = options;
@@ -28,6 +31,7 @@ public sealed partial class Host : IDisposable
         if (current != null && !current.disposed) current.Dispose();
         var host = new Host(options);
         current = host;
+        host.ownDataPath = options.PersistentDataPath == null && options.Headless;
         ResetStatics(options);
         host.modules.AddRange(CreateModules());
         return host;
@@ -56,8 +60,12 @@ public sealed partial class Host : IDisposable
         App.Reset(dataPath);
         Persistence.Prefs.Reset(options.InMemoryPrefs);
         Rendering.Screen.Reset(options.ScreenWidth, options.ScreenHeight);
-        Rand.Seed(options.RandomSeed);
+        Rand.Reset();
+        Rand.Seed(options.RandomSeed ?? (options.Headless ? HostOptions.TestSeed : ClockSeed()));
     }
+
+    /// <summary>A seed from the clock, different from run to run.</summary>
+    static int ClockSeed() => HashCode.Combine(DateTime.UtcNow.Ticks, System.Diagnostics.Stopwatch.GetTimestamp(), Environment.ProcessId);
 
     /// <summary>Focus of the window; a change reaches running components as OnAppFocus in the next frame.</summary>
     public void SetFocus(bool focused) => focus = focused;
@@ -191,9 +199,18 @@ public sealed partial class Host : IDisposable
         modules.Clear();
         Lifecycle.Reset();
         Routines.Reset();
-        Scenes.ResetLoaded();
+        Scenes.Reset();
         NamedResources.Reset();
+        Rand.Reset();
+        if (ownDataPath) DeleteDataFolder();
         Log.Reset(null);
         if (current == this) current = null;
+    }
+
+    void DeleteDataFolder()
+    {
+        var path = App.PersistentDataPath;
+        try { if (Directory.Exists(path)) Directory.Delete(path, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Could not remove the temporary data folder '{0}': {1}", path, e.Message); }
     }
 }
