@@ -36,6 +36,9 @@ internal static class Lifecycle
     static bool listsDirty;
 
     internal static Scene? buildScene;
+
+    /// <summary>The scene whose builder is running; templates built meanwhile belong to it.</summary>
+    internal static Scene? templateOwner;
     internal static Scene activeScene = new("", -1);
     internal static readonly Scene templateScene = Scene.CreateTemplateScene();
 
@@ -50,6 +53,7 @@ internal static class Lifecycle
         pendingBegin.Clear(); destroyQueue.Clear(); heldRoots.Clear();
         holdDepth = 0;
         buildScene = null;
+        templateOwner = null;
         templateScene.roots.Clear();
         listsDirty = false;
     }

@@ -164,13 +164,16 @@ public static class Scenes
         if (!loaded.Contains(scene)) loaded.Add(scene);
         if (mode == LoadMode.Single || Lifecycle.activeScene.State != SceneState.Loaded) Lifecycle.activeScene = scene;
         var previous = Lifecycle.buildScene;
+        var previousOwner = Lifecycle.templateOwner;
         Lifecycle.buildScene = scene;
+        Lifecycle.templateOwner = scene;
         Lifecycle.Hold();
         try { entry.Build(new SceneBuilder(scene)); }
         catch (Exception e) { Lifecycle.ReportException(entry.Name, "SceneBuilder", e); }
         finally
         {
             Lifecycle.buildScene = previous;
+            Lifecycle.templateOwner = previousOwner;
             Lifecycle.Release(scene.roots.ToArray());
         }
         if (mode == LoadMode.Single) Time.sceneLoadStart = Time.gameTime;
@@ -182,11 +185,21 @@ public static class Scenes
         foreach (var s in loaded.ToArray())
         {
             if (s.State == SceneState.Loading) continue;
-            Lifecycle.DestroyNow(s.roots);
+            DestroyNow(s);
             s.State = SceneState.Unloaded;
             loaded.Remove(s);
             if (unloading.Remove(s, out var op)) op.Complete(OperationStatus.Succeeded);
         }
+    }
+
+    /// <summary>Tears a scene's objects down at once, and the templates its builder made with them.</summary>
+    internal static void DestroyNow(Scene scene)
+    {
+        Lifecycle.DestroyNow(scene.roots);
+        if (scene.templates.Count == 0) return;
+        foreach (var t in scene.templates) Lifecycle.MarkDestroyed(t);
+        Lifecycle.DestroyNow(scene.templates.Select(t => t.Root));
+        scene.templates.Clear();
     }
 
     // ---- asynchronous loads and unloads ----
@@ -260,7 +273,7 @@ public static class Scenes
         op.run = () =>
         {
             unloading.Remove(scene);
-            Lifecycle.DestroyNow(scene.roots);
+            DestroyNow(scene);
             scene.State = SceneState.Unloaded;
             loaded.Remove(scene);
             if (Lifecycle.activeScene == scene)

@@ -2,7 +2,7 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-/// <summary>Unloads and queued loads touch only their own scene.</summary>
+/// <summary>Unloads and queued loads touch only their own scene; what a scene's builder made goes with it.</summary>
 public class SceneLoadQueueTests : HostTest
 {
     public SceneLoadQueueTests()
@@ -59,5 +59,39 @@ public class SceneLoadQueueTests : HostTest
         Assert.Null(Objects.FindByName("b-root"));
         Assert.DoesNotContain("b-root.OnCreate", J.Entries);
         Assert.Equal("A", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Templates_a_scene_builder_makes_go_with_the_scene_and_templates_made_outside_stay()
+    {
+        var shared = TemplateObject.Build("shared", root => root.Add<Recorder>());
+        TemplateObject? last = null;
+        Scenes.Register("Builds", b =>
+        {
+            last = TemplateObject.Build("made-by-the-builder", root => root.Add<Recorder>());
+            b.Instantiate(last);
+            b.Instantiate(shared);
+        });
+        Host.LoadScene("Builds");
+        int templates = Lifecycle.templateScene.roots.Count;
+        var first = last!;
+        for (int i = 0; i < 5; i++)
+        {
+            Scenes.Load("Builds");
+            Host.StepFrame(0.02f);
+        }
+        Assert.Equal(templates, Lifecycle.templateScene.roots.Count);
+        Assert.True(first.IsDestroyed);
+        Assert.False(last!.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
+        Assert.NotNull(Objects.FindByName("made-by-the-builder"));
+
+        Scenes.LoadAsync("A", LoadMode.Additive);
+        Host.StepFrame(0.02f);
+        var built = last;
+        Scenes.UnloadAsync(Scenes.GetByName("Builds")!);
+        Host.StepFrame(0.02f);
+        Assert.True(built.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
     }
 }
