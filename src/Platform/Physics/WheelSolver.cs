@@ -283,14 +283,14 @@ internal static class WheelSolver
         w.spinAngle = Maths.Repeat(w.spinAngle + w.omega * dt * Maths.Rad2Deg, 360f);
     }
 
-    /// <summary>One implicit spin update with a fixed tyre force; the brake holds a stopped wheel and never reverses it.</summary>
+    /// <summary>One implicit spin update with a fixed tyre force; a brake holds a stopped wheel and never reverses it.</summary>
     static float SpinStep(float om, float motor, float fx, float brake, float damping, float ks, float r, float inertia, float h)
     {
         float tau0 = motor - fx * r - damping * om;
         if (om == 0 && MathF.Abs(tau0) <= brake) return 0;
         float sigma = om != 0 ? MathF.Sign(om) : MathF.Sign(tau0);
         float dOm = h / inertia * (tau0 - sigma * brake) / (1 + h / inertia * (ks * r * r + damping));
-        if (om != 0 && (om + dOm) * om < 0) return 0;
+        if (brake > 0 && om != 0 && (om + dOm) * om < 0) return 0;
         return om + dOm;
     }
 
