@@ -8,7 +8,7 @@ internal struct WheelContact
 {
     public Vector3 Point, Normal, Apply, Forward, Sideways, GravityRel;
     public Rigidbody? Ground;
-    public float VLong, VLat, Share, ForwardForce, Slip;
+    public float VLong, VLat, Share, ForwardForce, Slip, Brake;
 
     /// <summary>Stopped by its brake at crawl speed: the static hold sets its forward force.</summary>
     public bool Held;
