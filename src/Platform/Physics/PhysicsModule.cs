@@ -142,7 +142,7 @@ internal sealed partial class PhysicsModule : HostModule
         b.AffectedByGravity = rb.UseGravity;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // Contacts ahead of the shapes: a fast body meets the ground at its surface instead of sinking in and
-        // being pushed back out over the next second.
+        // being pushed back out over the next second (a body on its wheels leaves them off, see SetContactsAhead).
         b.EnableCcd = true;
         rb.com = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : Vector3.Zero;
         Vector3 pos = t.Position;
