@@ -49,8 +49,18 @@ public partial class Wheel : MoveableDO
 
     float currentForwardSlip, currentSidewaysSlip, slipNormalized, forwardSlipNormalized, sidewaysSlipNormalized;
 
-    /// <summary>A dead or switched-off wheel reads no slip: gearbox, TCS, ABS and effects see it as still.</summary>
-    bool ReadsSlip => IsRunning && !IsDead;
+    /// <summary>
+    /// A dead or switched-off wheel reads no slip: gearbox, TCS, ABS and effects see it as still. Switching off
+    /// clears the values (<see cref="OnDeactivate"/>); the aids read them often, so the check here stays cheap.
+    /// </summary>
+    bool ReadsSlip => !IsDead;
+
+    public override void OnDeactivate() => ClearSlip();
+
+    void ClearSlip()
+    {
+        currentForwardSlip = currentSidewaysSlip = slipNormalized = forwardSlipNormalized = sidewaysSlipNormalized = 0;
+    }
 
     /// <summary>Forward slip magnitude, averaged over physics steps (each step halves the weight of the past).</summary>
     public float CurrentForwardSlip { get => ReadsSlip ? currentForwardSlip : 0; private set => currentForwardSlip = value; }
