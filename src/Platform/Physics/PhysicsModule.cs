@@ -179,7 +179,8 @@ internal sealed partial class PhysicsModule : HostModule
         if (!rb.inWorld) return;
         rb.inWorld = false;
         bodies.Remove(rb);
-        forcedBodies.Remove(rb);
+        if (rb.forcesQueued) forcedBodies.Remove(rb);
+        rb.forcesQueued = false;
         dirtyBodies.Remove(rb);
         foreach (var c in rb.colliders)
         {
@@ -265,7 +266,9 @@ internal sealed partial class PhysicsModule : HostModule
 
     internal void QueueForces(Rigidbody rb)
     {
-        if (!rb.inWorld || forcedBodies.Contains(rb)) return;
+        // A flag, not a search of the list: a hundred cars queue their four wheels' forces every step.
+        if (!rb.inWorld || rb.forcesQueued) return;
+        rb.forcesQueued = true;
         forcedBodies.Add(rb);
     }
 
