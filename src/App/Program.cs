@@ -1,4 +1,3 @@
-using System.Globalization;
 using Content;
 using Platform;
 using Platform.Desktop;
@@ -8,46 +7,26 @@ using Platform.Desktop;
 //   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
-string? startScene = null;
-if (args.Length >= 2 && args[0] == "--scene")
-{
-    startScene = args[1];
-    args = args[2..];
-}
-bool smoke = false;
-string? driveDir = null;
-string scenario = "car";
-int frames = 10;
-string png = "smoke.png";
-if (args.Length is 2 or 3 && args[0] == "--drive" && (args.Length == 2 || DriveDemo.Scenarios.Contains(args[2])))
-{
-    driveDir = args[1];
-    if (args.Length == 3) scenario = args[2];
-}
-else if (args.Length > 0)
-{
-    if (args[0] != "--smoke")
-    {
-        Console.Error.WriteLine($"usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [{string.Join("|", DriveDemo.Scenarios)}]]");
-        return 2;
-    }
-    smoke = true;
-    if (args.Length > 1)
-    {
-        if (!int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1)
-        {
-            Console.Error.WriteLine($"--smoke: frame count '{args[1]}' is not a positive integer");
-            return 2;
-        }
-    }
-    if (args.Length > 2) png = args[2];
-}
-
 ContentSetup.RegisterScenes();
+var scenes = Enumerable.Range(0, Scenes.BuildCount).Select(i => Scenes.NameOfBuildIndex(i)!).ToArray();
+var line = CommandLine.Parse(args, scenes, DriveDemo.Scenarios);
+if (line.Error == null && line.DriveDir != null)
+{
+    try { Directory.CreateDirectory(line.DriveDir); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"--drive: cannot make the folder '{line.DriveDir}': {e.Message}"); return 2; }
+}
+if (line.Error != null)
+{
+    Console.Error.WriteLine("Velkor: " + line.Error);
+    return 2;
+}
+bool smoke = line.Smoke;
+string? driveDir = line.DriveDir;
+string? startScene = line.Scene;
 
-// A smoke run keeps its data in a temporary folder so it never touches the player's files.
+// A smoke run keeps its data in a temporary folder so it never touches the player's files, and repeats its random draws.
 var options = smoke || driveDir != null
-    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
+    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke"), RandomSeed = HostOptions.TestSeed }
     : new HostOptions { Headless = false };
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
 using var window = Window.Open(options) ?? RetryOpen(options);
@@ -63,8 +42,8 @@ if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 ContentSetup.StartUp();
 
-if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
-if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);
+if (smoke) return window.SmokeRun(line.Frames, line.Png) ? 0 : 1;
+if (driveDir != null) return DriveDemo.Run(window, driveDir, line.Scenario);
 window.Run();
 return 0;
 

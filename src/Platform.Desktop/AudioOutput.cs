@@ -31,7 +31,13 @@ public sealed unsafe class AudioOutput : IAudioOutput
     {
         var module = host.Module<AudioModule>();
         if (module == null) return false;
-        InitAudioDevice();
+        // Without a sound card the device probe reports each failed try; the warning below is the one line kept.
+        using (AlsaErrors.Quiet())
+        {
+            SetTraceLogLevel(TraceLogLevel.Error);
+            InitAudioDevice();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!IsAudioDeviceReady())
         {
             Log.Warning("No audio device: running without sound");

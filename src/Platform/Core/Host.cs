@@ -10,9 +10,12 @@ public sealed partial class Host : IDisposable
 {
     static Host? current;
     readonly List<HostModule> modules = new();
-    double accumulator;
+    long accumulator;
     bool disposed;
     bool focus = true, reportedFocus = true;
+
+    /// <summary>The data folder is a temporary one this host made up; it goes with the host.</summary>
+    bool ownDataPath;
 
     Host(HostOptions options)
     {
@@ -28,6 +31,7 @@ public sealed partial class Host : IDisposable
         if (current != null && !current.disposed) current.Dispose();
         var host = new Host(options);
         current = host;
+        host.ownDataPath = options.PersistentDataPath == null && options.Headless;
         ResetStatics(options);
         host.modules.AddRange(CreateModules());
         return host;
@@ -39,7 +43,7 @@ public sealed partial class Host : IDisposable
     internal void AddModule(HostModule m) => modules.Add(m);
 
     /// <summary>The part of a physics step still in the accumulator after the frame's steps, 0..1 (render interpolation).</summary>
-    internal float PhysicsLeftoverFraction => (float)(accumulator / Time.FixedDeltaTime);
+    internal float PhysicsLeftoverFraction => (float)(accumulator / (double)Time.FixedStepTicks);
 
     static void ResetStatics(HostOptions options)
     {
@@ -58,8 +62,12 @@ public sealed partial class Host : IDisposable
         App.Reset(dataPath);
         Persistence.Prefs.Reset(options.InMemoryPrefs);
         Rendering.Screen.Reset(options.ScreenWidth, options.ScreenHeight);
-        Rand.Seed(options.RandomSeed);
+        Rand.Reset();
+        Rand.Seed(options.RandomSeed ?? (options.Headless ? HostOptions.TestSeed : ClockSeed()));
     }
+
+    /// <summary>A seed from the clock, different from run to run.</summary>
+    static int ClockSeed() => HashCode.Combine(DateTime.UtcNow.Ticks, System.Diagnostics.Stopwatch.GetTimestamp(), Environment.ProcessId);
 
     /// <summary>Focus of the window; a change reaches running components as OnAppFocus in the next frame.</summary>
     public void SetFocus(bool focused) => focus = focused;
@@ -96,11 +104,12 @@ public sealed partial class Host : IDisposable
         // 1. clocks, input, focus
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
-        Time.unscaledTime += dt;
-        Time.realTime += dt;
+        Time.unscaledTime += Time.ToTicks(dt);
+        Time.realTime += Time.ToTicks(dt);
         float scaled = MathF.Min(dt * Time.TimeScale, Time.MaxDeltaTime);
         Time.frameDeltaTime = scaled;
-        Time.gameTime += scaled;
+        long scaledTicks = Time.ToTicks(scaled);
+        Time.gameTime += scaledTicks;
         Routines.BeforeFramePass = true;
         foreach (var m in modules) m.SampleInput();
         if (focus != reportedFocus)
@@ -114,13 +123,13 @@ public sealed partial class Host : IDisposable
         Lifecycle.FlushBegin();
 
         // 3. physics steps
-        accumulator += scaled;
-        double step = Time.FixedDeltaTime;
+        accumulator += scaledTicks;
+        long step = Time.FixedStepTicks;
         while (accumulator >= step && Time.TimeScale > 0)
         {
             accumulator -= step;
             PhysicsStep();
-            step = Time.FixedDeltaTime;
+            step = Time.FixedStepTicks;
         }
         foreach (var m in modules) m.AfterPhysics();
 
@@ -164,7 +173,7 @@ public sealed partial class Host : IDisposable
     void PhysicsStep()
     {
         Lifecycle.FlushBegin();
-        Time.fixedTime += Time.FixedDeltaTime;
+        Time.fixedTime += Time.FixedStepTicks;
         Time.physicsMode = true;
         Routines.PhysicsStepCount++;
         try
@@ -192,9 +201,18 @@ public sealed partial class Host : IDisposable
         modules.Clear();
         Lifecycle.Reset();
         Routines.Reset();
-        Scenes.ResetLoaded();
+        Scenes.Reset();
         NamedResources.Reset();
+        Rand.Reset();
+        if (ownDataPath) DeleteDataFolder();
         Log.Reset(null);
         if (current == this) current = null;
+    }
+
+    void DeleteDataFolder()
+    {
+        var path = App.PersistentDataPath;
+        try { if (Directory.Exists(path)) Directory.Delete(path, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Could not remove the temporary data folder '{0}': {1}", path, e.Message); }
     }
 }

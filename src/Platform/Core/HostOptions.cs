@@ -9,6 +9,10 @@ public sealed class HostOptions
     /// <summary>Root of persistent files; null = the platform's data folder (headless: a fresh temp folder).</summary>
     public string? PersistentDataPath { get; set; }
     public bool InMemoryPrefs { get; set; }
-    public int RandomSeed { get; set; } = 12345;
+    /// <summary>Seed of the game's random numbers; null: a fixed one headless (tests), the clock otherwise (play).</summary>
+    public int? RandomSeed { get; set; }
+
+    /// <summary>The seed headless hosts use when none is given.</summary>
+    public const int TestSeed = 12345;
     public ILogSink? LogSink { get; set; }
 }

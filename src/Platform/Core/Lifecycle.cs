@@ -36,6 +36,9 @@ internal static class Lifecycle
     static bool listsDirty;
 
     internal static Scene? buildScene;
+
+    /// <summary>The scene whose builder is running; templates built meanwhile belong to it.</summary>
+    internal static Scene? templateOwner;
     internal static Scene activeScene = new("", -1);
     internal static readonly Scene templateScene = Scene.CreateTemplateScene();
 
@@ -50,6 +53,7 @@ internal static class Lifecycle
         pendingBegin.Clear(); destroyQueue.Clear(); heldRoots.Clear();
         holdDepth = 0;
         buildScene = null;
+        templateOwner = null;
         templateScene.roots.Clear();
         listsDirty = false;
     }
@@ -387,10 +391,28 @@ internal static class Lifecycle
         editorShapes.RemoveAll(static c => c.tornDown);
     }
 
-    /// <summary>Destroys and tears down everything at once (host disposal, single-mode unloads).</summary>
+    /// <summary>
+    /// Destroys and tears down these roots and everything under them at once (host disposal, unloads). Whatever
+    /// else was destroyed earlier in the frame keeps its teardown at the end of the frame.
+    /// </summary>
     internal static void DestroyNow(IEnumerable<SceneObject> roots)
     {
-        foreach (var r in roots.ToArray()) MarkDestroyed(r);
+        var now = roots.ToArray();
+        var earlier = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var x in earlier)
+            if (Under(x, now)) destroyQueue.Add(x);
+        foreach (var r in now) MarkDestroyed(r);
         Teardown();
+        foreach (var x in earlier)
+            if (!Under(x, now)) destroyQueue.Add(x);
+
+        static bool Under(PlatformObject x, SceneObject[] roots)
+        {
+            var o = x switch { SceneObject so => so, SceneComponent c => c.SceneObject, _ => null };
+            for (var t = o?.Transform; t != null; t = t.Parent)
+                if (Array.IndexOf(roots, t.SceneObject) >= 0) return true;
+            return false;
+        }
     }
 }

@@ -7,6 +7,9 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
 
+    /// <summary>Roots of the templates this scene's builder made: they go when the scene goes.</summary>
+    internal readonly List<TemplateObject> templates = new();
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;

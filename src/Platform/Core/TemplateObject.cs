@@ -7,7 +7,10 @@ public sealed class TemplateObject : PlatformObject
 
     public SceneObject Root { get; }
 
-    /// <summary>Builds a template: the root is created with the given name and handed to the builder, callbacks held.</summary>
+    /// <summary>
+    /// Builds a template: the root is created with the given name and handed to the builder, callbacks held. A
+    /// template built by a scene's builder is that scene's and goes when the scene is unloaded.
+    /// </summary>
     public static TemplateObject Build(string name, Action<SceneObject> build)
     {
         var previous = Lifecycle.buildScene;
@@ -16,7 +19,9 @@ public sealed class TemplateObject : PlatformObject
         {
             var root = new SceneObject(name);
             build(root);
-            return new TemplateObject(name, root);
+            var template = new TemplateObject(name, root);
+            Lifecycle.templateOwner?.templates.Add(template);
+            return template;
         }
         finally
         {

@@ -8,7 +8,19 @@ public static class Time
 
     internal static bool physicsMode;
     internal static float frameDeltaTime;
-    internal static double gameTime, fixedTime, unscaledTime, realTime, sceneLoadStart;
+    // Clocks in whole ticks of 100 ns: frame deltas arrive as floats (0.02f is not 0.02), and summing them as they
+    // come lets 25 frames of 0.02 s fall short of 0.5 s. Rounded to ticks they add up exactly.
+    internal static long gameTime, fixedTime, unscaledTime, realTime, sceneLoadStart;
+
+    const double TicksPerSecond = 1e7;
+
+    /// <summary>Seconds as whole ticks, rounded to the nearest tick.</summary>
+    internal static long ToTicks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
+
+    internal static double Seconds(long ticks) => ticks / TicksPerSecond;
+
+    /// <summary>The physics step in ticks, at least one.</summary>
+    internal static long FixedStepTicks => Math.Max(1, ToTicks(fixedDeltaTime));
 
     /// <summary>Physics step length; settable.</summary>
     public static float FixedDeltaTime
@@ -28,15 +40,20 @@ public static class Time
     public static float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled seconds since start; inside a physics step the physics clock.</summary>
-    public static float GameTime => (float)(physicsMode ? fixedTime : gameTime);
-    public static float FixedTime => (float)fixedTime;
-    public static float UnscaledTime => (float)unscaledTime;
-    public static float RealTimeSinceStartup => (float)realTime;
-    public static float TimeSinceSceneLoad => (float)(gameTime - sceneLoadStart);
+    public static float GameTime => (float)GameTimeExact;
+    public static float FixedTime => (float)Seconds(fixedTime);
+    public static float UnscaledTime => (float)Seconds(unscaledTime);
+    public static float RealTimeSinceStartup => (float)Seconds(realTime);
+    public static float TimeSinceSceneLoad => (float)Seconds(gameTime - sceneLoadStart);
     public static int FrameCount { get; internal set; }
 
-    internal static double GameTimeExact => physicsMode ? fixedTime : gameTime;
-    internal static double RealTimeExact => realTime;
+    internal static double GameTimeExact => Seconds(physicsMode ? fixedTime : gameTime);
+    internal static double RealTimeExact => Seconds(realTime);
+
+    /// <summary>The game clock the given seconds from now, on the same ticks as <see cref="GameTimeExact"/>.</summary>
+    internal static double GameTimeAfter(double seconds) => Seconds((physicsMode ? fixedTime : gameTime) + ToTicks(seconds));
+
+    internal static double RealTimeAfter(double seconds) => Seconds(realTime + ToTicks(seconds));
 
     public static float TimeScale
     {

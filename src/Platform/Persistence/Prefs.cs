@@ -49,17 +49,23 @@ public static class Prefs
         if (inMemory || !Storage.TryReadAllBytes(FileName, out var bytes)) return;
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes);
+            // Editors may start the file with a UTF-8 byte-order mark; the reader does not take it.
+            var json = bytes.AsSpan();
+            if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(json);
             if (parsed == null) throw new JsonException("not an object");
             foreach (var (k, v) in parsed) values[k] = v;
         }
         catch (JsonException e)
         {
-            // Defaults stay in force; the next write replaces the unreadable file.
+            // Defaults stay in force; the next write replaces the unreadable file, whose bytes are kept beside it.
             values.Clear();
             Log.Error("Preferences file '{0}' is unreadable, using defaults: {1}", FileName, e.Message);
+            Storage.KeepCorruptCopy(FileName, bytes);
         }
     }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     static void Save()
     {

@@ -88,6 +88,12 @@ internal sealed partial class PhysicsModule
 
     readonly List<CapturedContact> captured = new();
 
+    /// <summary>
+    /// Gap up to which a contact point counts as touching: a fast body's contact ahead of it stops it a hair
+    /// short of the surface, and that is a touch.
+    /// </summary>
+    const float TouchMargin = 0.02f;
+
     /// <summary>Last sub-step: the geometry and summed impulses of every touching arbiter.</summary>
     void CaptureContacts()
     {
@@ -111,7 +117,7 @@ internal sealed partial class PhysicsModule
                 var p2 = J.V(b2.Position + c.RelativePosition2);
                 var n = J.V(c.Normal);
                 float pen = Vector3.Dot(p1 - p2, n);
-                if (pen >= 0 || c.Impulse > 0) touching = true;
+                if (pen >= -TouchMargin || c.Impulse > 0) touching = true;
                 var mid = 0.5f * (p1 + p2);
                 switch (cc.Count++)
                 {
@@ -146,8 +152,32 @@ internal sealed partial class PhysicsModule
         return rb.preVelocity + Vector3.Cross(rb.preAngularVelocity, p - rb.preCenter);
     }
 
+    /// <summary>
+    /// Steps for which a pair that stopped touching still counts as touching when it touches again. The contact
+    /// ahead of a landing body stops it a centimetre short; it comes back within a few steps, and that is one
+    /// landing, not two.
+    /// </summary>
+    const int TouchGraceSteps = 5;
+
+    readonly Dictionary<ColliderPair, int> lastTouched = new();
+    readonly List<ColliderPair> expiredTouches = new();
+    int contactStep;
+
+    bool TouchedLately(ColliderPair pair) => lastTouched.TryGetValue(pair, out int step) && contactStep - step <= TouchGraceSteps;
+
+    void RememberTouches()
+    {
+        foreach (var pair in curTouch) lastTouched[pair] = contactStep;
+        if (lastTouched.Count == curTouch.Count) return;
+        foreach (var (pair, step) in lastTouched)
+            if (contactStep - step > TouchGraceSteps) expiredTouches.Add(pair);
+        foreach (var pair in expiredTouches) lastTouched.Remove(pair);
+        expiredTouches.Clear();
+    }
+
     void CollectContacts()
     {
+        contactStep++;
         (prevTouch, curTouch) = (curTouch, prevTouch);
         curTouch.Clear();
         foreach (var p in pairOrder) pairPool.Add(p);
@@ -168,7 +198,7 @@ internal sealed partial class PhysicsModule
                 acc = TakeAccum();
                 acc.A = pair.A; acc.B = pair.B;
                 acc.WantA = wantA; acc.WantB = wantB;
-                acc.Begin = !prevTouch.Contains(pair);
+                acc.Begin = !prevTouch.Contains(pair) && !TouchedLately(pair);
                 pairIndex[pair] = acc;
                 pairOrder.Add(acc);
             }
@@ -197,6 +227,7 @@ internal sealed partial class PhysicsModule
                 if (prevTouch.Contains(pair)) curTouch.Add(pair);
             }
         }
+        RememberTouches();
 
         foreach (var acc in pairOrder)
         {

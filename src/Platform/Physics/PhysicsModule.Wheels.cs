@@ -37,7 +37,30 @@ internal sealed partial class PhysicsModule
         }
         foreach (var w in wheels) if (w.body == null) w.StepWithoutBody(dt);
         foreach (var rb in bodies)
+        {
             if (rb.wheels.Count > 0) WheelSolver.StepBody(this, rb, dt);
+            SetContactsAhead(rb);
+        }
+    }
+
+    /// <summary>
+    /// Contacts ahead of the motion for every body except one standing on its wheels: the wheels carry it over the
+    /// ground, and with a hundred cars the contacts ahead would cost more than half the wheel model again. The
+    /// moment its wheels leave the ground (a jump, a roll, a wheel lost) it has them again.
+    /// </summary>
+    static void SetContactsAhead(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        bool ahead = !OnItsWheels(rb);
+        if (b.EnableCcd != ahead) b.EnableCcd = ahead;
+    }
+
+    static bool OnItsWheels(Rigidbody rb)
+    {
+        foreach (var w in rb.wheels)
+            if (w.Scripted is { } s ? s.Grounded : w.grounded) return true;
+        return false;
     }
 
     /// <summary>

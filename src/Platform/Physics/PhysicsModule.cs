@@ -43,6 +43,10 @@ internal sealed partial class PhysicsModule : HostModule
             SubstepCount = 2,
             AllowDeactivation = true,
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
+            // The contact ahead of a fast body lets it close the whole gap, so that it arrives touching.
+            CcdRelaxationFactor = 1f,
+            // Contacts solved in a fixed order: the same inputs give the same run in every process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         filters = new PhysicsFilters(this);
         world.BroadPhaseFilter = filters;
@@ -137,6 +141,9 @@ internal sealed partial class PhysicsModule : HostModule
         b.Damping = (0f, 0f);
         b.AffectedByGravity = rb.UseGravity;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Contacts ahead of the shapes: a fast body meets the ground at its surface instead of sinking in and
+        // being pushed back out over the next second (a body on its wheels leaves them off, see SetContactsAhead).
+        b.EnableCcd = true;
         rb.com = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : Vector3.Zero;
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
@@ -172,7 +179,8 @@ internal sealed partial class PhysicsModule : HostModule
         if (!rb.inWorld) return;
         rb.inWorld = false;
         bodies.Remove(rb);
-        forcedBodies.Remove(rb);
+        if (rb.forcesQueued) forcedBodies.Remove(rb);
+        rb.forcesQueued = false;
         dirtyBodies.Remove(rb);
         foreach (var c in rb.colliders)
         {
@@ -258,7 +266,9 @@ internal sealed partial class PhysicsModule : HostModule
 
     internal void QueueForces(Rigidbody rb)
     {
-        if (!rb.inWorld || forcedBodies.Contains(rb)) return;
+        // A flag, not a search of the list: a hundred cars queue their four wheels' forces every step.
+        if (!rb.inWorld || rb.forcesQueued) return;
+        rb.forcesQueued = true;
         forcedBodies.Add(rb);
     }
 

@@ -30,6 +30,7 @@ public sealed class Rigidbody : SceneComponent
     internal int signature;                      // transform chain versions at the last pose exchange
     internal int depth;
     internal Vector3 force, torque;              // world, about the centre of mass; applied over the next step
+    internal bool forcesQueued;                  // in the module's list of bodies with forces this step
     internal Vector3 impulse, angularImpulse;    // applied at the start of the next step
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePosition;

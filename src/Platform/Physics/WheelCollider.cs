@@ -38,6 +38,7 @@ public sealed class WheelCollider : SceneComponent
     internal bool castHit;
     internal RayHit castResult;
     internal Vector3 castUp, castForward, castMount;
+    internal WheelContact contact;      // this step's contact frame and forward force, between the solver's passes
     internal bool loggedCommand, loggedCurve;
 
     public WheelCollider()

@@ -55,4 +55,8 @@ public struct WheelFrictionCurve
     }
 
     public readonly float Evaluate(float s) => Evaluate(s, out _);
+
+    /// <summary>The largest value the curve reaches at any slip (before <see cref="Stiffness"/>).</summary>
+    internal readonly float PeakValue =>
+        MathF.Max(float.IsFinite(ExtremumValue) ? MathF.Abs(ExtremumValue) : 0, float.IsFinite(AsymptoteValue) ? MathF.Abs(AsymptoteValue) : 0);
 }

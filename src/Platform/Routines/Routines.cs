@@ -142,13 +142,13 @@ internal static class Routines
                 r.Slot = RoutineSlot.Frame;
                 r.ResumeFrame = BeforeFramePass ? frame : frame + 1;
                 r.ResumeRealTime = double.NegativeInfinity;
-                r.ResumeGameTime = wait!.Amount <= 0 ? double.NegativeInfinity : Time.GameTimeExact + wait.Amount;
+                r.ResumeGameTime = wait!.Amount <= 0 ? double.NegativeInfinity : Time.GameTimeAfter(wait.Amount);
                 break;
             case WaitKind.RealSeconds:
                 r.Slot = RoutineSlot.Frame;
                 r.ResumeFrame = BeforeFramePass ? frame : frame + 1;
                 r.ResumeGameTime = double.NegativeInfinity;
-                r.ResumeRealTime = wait!.Amount <= 0 ? double.NegativeInfinity : Time.RealTimeExact + wait.Amount;
+                r.ResumeRealTime = wait!.Amount <= 0 ? double.NegativeInfinity : Time.RealTimeAfter(wait.Amount);
                 break;
             case WaitKind.PhysicsStep:
                 r.Slot = RoutineSlot.PhysicsStep;

@@ -66,7 +66,7 @@ public static class Scenes
     static readonly List<Entry> buildList = new();
     static readonly List<Scene> loaded = new();
     static readonly List<SceneOperation> pending = new();
-    static readonly List<(string name, int index, LoadMode mode)> syncLoads = new();
+    static readonly List<(Scene scene, LoadMode mode)> syncLoads = new();
     static readonly Dictionary<Scene, SceneOperation> unloading = new();
 
     internal static Scene KeptHolder { get; private set; } = new("<kept>", -1) { IsKeptHolder = true };
@@ -134,21 +134,22 @@ public static class Scenes
     static void QueueSync(int index, string name, LoadMode mode)
     {
         if (index < 0 || index >= buildList.Count) { Log.Error("Scene '{0}' is not in the build list", name); return; }
-        var placeholder = new Scene(buildList[index].Name, index) { State = SceneState.Loading };
-        loaded.Add(placeholder);
-        syncLoads.Add((buildList[index].Name, index, mode));
+        var scene = new Scene(buildList[index].Name, index) { State = SceneState.Loading };
+        loaded.Add(scene);
+        syncLoads.Add((scene, mode));
     }
 
-    /// <summary>Loop slot 13: builds the synchronous loads requested this frame.</summary>
+    /// <summary>Loop slot 13: builds the synchronous loads requested this frame, each into the scene it listed.</summary>
     internal static void RunSyncLoads()
     {
         while (syncLoads.Count > 0)
         {
-            var (name, index, mode) = syncLoads[0];
+            var (scene, mode) = syncLoads[0];
             syncLoads.RemoveAt(0);
-            var placeholder = loaded.Find(s => s.State == SceneState.Loading && s.BuildIndex == index && !pending.Exists(p => p.Scene == s));
-            if (placeholder != null) loaded.Remove(placeholder);
-            BuildNow(index, mode);
+            // Unloaded while it waited: the load is cancelled.
+            if (scene.State != SceneState.Loading) continue;
+            loaded.Remove(scene);
+            BuildNow(scene.BuildIndex, mode, scene);
         }
     }
 
@@ -163,13 +164,16 @@ public static class Scenes
         if (!loaded.Contains(scene)) loaded.Add(scene);
         if (mode == LoadMode.Single || Lifecycle.activeScene.State != SceneState.Loaded) Lifecycle.activeScene = scene;
         var previous = Lifecycle.buildScene;
+        var previousOwner = Lifecycle.templateOwner;
         Lifecycle.buildScene = scene;
+        Lifecycle.templateOwner = scene;
         Lifecycle.Hold();
         try { entry.Build(new SceneBuilder(scene)); }
         catch (Exception e) { Lifecycle.ReportException(entry.Name, "SceneBuilder", e); }
         finally
         {
             Lifecycle.buildScene = previous;
+            Lifecycle.templateOwner = previousOwner;
             Lifecycle.Release(scene.roots.ToArray());
         }
         if (mode == LoadMode.Single) Time.sceneLoadStart = Time.gameTime;
@@ -181,11 +185,21 @@ public static class Scenes
         foreach (var s in loaded.ToArray())
         {
             if (s.State == SceneState.Loading) continue;
-            Lifecycle.DestroyNow(s.roots);
+            DestroyNow(s);
             s.State = SceneState.Unloaded;
             loaded.Remove(s);
             if (unloading.Remove(s, out var op)) op.Complete(OperationStatus.Succeeded);
         }
+    }
+
+    /// <summary>Tears a scene's objects down at once, and the templates its builder made with them.</summary>
+    internal static void DestroyNow(Scene scene)
+    {
+        Lifecycle.DestroyNow(scene.roots);
+        if (scene.templates.Count == 0) return;
+        foreach (var t in scene.templates) Lifecycle.MarkDestroyed(t);
+        Lifecycle.DestroyNow(scene.templates.Select(t => t.Root));
+        scene.templates.Clear();
     }
 
     // ---- asynchronous loads and unloads ----
@@ -259,7 +273,7 @@ public static class Scenes
         op.run = () =>
         {
             unloading.Remove(scene);
-            Lifecycle.DestroyNow(scene.roots);
+            DestroyNow(scene);
             scene.State = SceneState.Unloaded;
             loaded.Remove(scene);
             if (Lifecycle.activeScene == scene)

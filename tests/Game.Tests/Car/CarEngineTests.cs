@@ -7,7 +7,7 @@ namespace Game.Tests.Cars;
 
 public class CarEngineTests
 {
-    /// <summary>Part defaults with a flat torque curve and a manual box, so that neutral stays neutral.</summary>
+    /// <summary>The engine settings' own defaults with a flat torque curve and a manual box, so that neutral stays neutral.</summary>
     static void DefaultEngine(CarBlueprint car)
     {
         car.Engine = new CarController.EngineConfig { MotorTorqueFromRpmCurve = Curve.Constant(1), ProbabilityBackfire = 0 };

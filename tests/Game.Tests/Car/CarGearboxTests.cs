@@ -8,7 +8,7 @@ namespace Game.Tests.Cars;
 public class CarGearboxTests
 {
     /// <summary>
-    /// Part-default engine (idle 700, 150 N·m over the two rear wheels) with a flat torque curve, its speed frozen
+    /// The engine settings' default engine (idle 700, 150 N·m over the two rear wheels) with a flat torque curve, its speed frozen
     /// at idle so that the over-speed margin is exact: (700 + 400) / |ratio| rpm.
     /// </summary>
     static void FrozenEngine(CarBlueprint car)

@@ -173,4 +173,15 @@ public class WheelDamageTests
         Assert.False(collider.Enabled);
         Assert.False(view.SceneObject.Get<Rigidbody>().Exists());
     }
+
+    [Fact]
+    public void The_loose_wheel_takes_its_layer_from_the_layer_table()
+    {
+        using var car = new DressedTestCar();
+        Layers.SetName(12, "");
+        Layers.SetName(21, "LooseParts");
+        car.Wheel(Rear).Kill();
+        Assert.Equal(21, car.View(Rear).SceneObject.Layer);
+        Assert.Equal(21, car.Tyre(Rear).SceneObject.Layer);
+    }
 }

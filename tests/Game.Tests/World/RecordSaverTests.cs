@@ -124,17 +124,23 @@ public class RecordSaverTests : IDisposable
     }
 
     [Fact]
-    public void An_interrupted_save_leaves_the_previous_file_whole()
+    public void A_save_cut_off_half_way_leaves_the_previous_file_whole()
     {
         saver.SaveGame();
         var before = File.ReadAllBytes(FilePath);
-        // A directory where the temporary file would go makes the write fail part-way.
-        Directory.CreateDirectory(FilePath + ".tmp");
-        File.WriteAllText(Path.Combine(FilePath + ".tmp", "blocker"), "x");
-        record._Name = "Changed";
-        saver.SaveGame();
+        // What a save killed half way leaves: its temporary file beside the record, half written.
+        var half = NrbfString.Write(RecordJson.ToJson(new Items_SO_Details { _Name = "Changed" }));
+        File.WriteAllBytes(Path.Combine(Path.GetDirectoryName(FilePath)!, $".{Environment.ProcessId:x}-cut.tmp"), half[..(half.Length / 2)]);
         Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.Equal(1, log.Count(LogLevel.Error));
+        record._Name = "Other";
+        saver.LoadGame();
+        Assert.Equal("Red", record._Name);
+        record._Name = "Next";
+        saver.SaveGame();
+        record._Name = "";
+        saver.LoadGame();
+        Assert.Equal("Next", record._Name);
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
     [Fact]

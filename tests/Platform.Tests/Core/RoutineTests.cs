@@ -170,4 +170,36 @@ public class RoutineTests : HostTest
             throw new InvalidOperationException("routine failed");
         }
     }
+
+    [Theory]
+    [InlineData(0.02f, 0.5f, 1f, false, 25)]
+    [InlineData(0.02f, 0.5f, 0.5f, false, 50)]
+    [InlineData(0.02f, 0.5f, 0.5f, true, 25)]
+    [InlineData(0.01f, 0.3f, 1f, false, 30)]
+    [InlineData(0.05f, 3f, 1f, true, 60)]
+    public void A_timed_wait_that_is_an_exact_multiple_of_the_frame_ends_on_that_frame(float dt, float seconds, float scale, bool real, int frames)
+    {
+        Time.TimeScale = scale;
+        var r = Obj("o").Add<Runner>();
+        r.StartRoutine(Timed(r));
+        Host.StepFrames(frames - 1, dt);
+        Assert.Empty(r.Log);
+        Host.StepFrame(dt);
+        Assert.Equal(["done@" + frames], r.Log);
+
+        SteppedRoutine Timed(Runner r)
+        {
+            yield return real ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
+            r.Log.Add("done@" + Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void Physics_time_after_many_steps_is_the_exact_sum()
+    {
+        Host.StepFrames(25, 0.02f);
+        Assert.Equal(0.5f, Time.FixedTime);
+        Assert.Equal(0.5f, Time.GameTime);
+        Assert.Equal(0.5f, Time.UnscaledTime);
+    }
 }

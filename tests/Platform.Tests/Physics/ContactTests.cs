@@ -18,7 +18,13 @@ public class ContactTests
         var carLog = car.SceneObject.Add<ContactRecorder>();
         var wallLog = wall.SceneObject.Add<ContactRecorder>();
 
-        for (int i = 0; i < 60 && carLog.Contacts.Count < 4; i++) f.Step();
+        // The contact ahead of the car stops it a hair short of the wall; from the first touch on it is pushed
+        // against the wall, so that it stays in contact.
+        for (int i = 0; i < 60 && carLog.Contacts.Count < 4; i++)
+        {
+            if (carLog.Contacts.Count > 0) car.AddForce(new Vector3(0, 0, 20000));
+            f.Step();
+        }
 
         Assert.True(carLog.Contacts.Count >= 3);
         Assert.Equal("begin", carLog.Contacts[0].Kind);

@@ -14,8 +14,8 @@ public partial class Wheel
     /// <summary>Share of the remaining way the model moves toward the collider's wheel position each frame.</summary>
     const float ViewFollowShare = 0.3f;
 
-    /// <summary>The scene data's layer for parts that came off a vehicle.</summary>
-    const int LoosePartsLayer = 12;
+    /// <summary>Name in the layer table of the layer for parts that came off a vehicle.</summary>
+    const string LoosePartsLayerName = "LooseParts";
 
     /// <summary>Layers of the model's objects before it came off, so that a repair gives them back.</summary>
     (SceneObject Object, int Layer)[]? LayersBeforeLoose;
@@ -133,17 +133,25 @@ public partial class Wheel
         if (meshCollider != null) meshCollider.Enabled = false;
 
         var body = view.SceneObject.Get<Rigidbody>();
-        if (body.Exists()) body!.Destroy();
+        if (body.Exists())
+        {
+            // The body goes at the end of the frame; until then it must not carry the model off again.
+            body!.IsKinematic = true;
+            body.Destroy();
+        }
         RestoreLayers();
     }
 
     /// <summary>Puts the loose model and everything under it on the loose-parts layer, remembering the old layers.</summary>
     void SetLooseLayer(SceneObject root)
     {
+        // Without that layer in the table the model keeps the layers it has.
+        int loose = Layers.FromName(LoosePartsLayerName);
+        if (loose < 0) return;
         var saved = new List<(SceneObject, int)>();
         Collect(root.Transform, saved);
         LayersBeforeLoose = saved.ToArray();
-        foreach (var (obj, _) in LayersBeforeLoose) obj.Layer = LoosePartsLayer;
+        foreach (var (obj, _) in LayersBeforeLoose) obj.Layer = loose;
 
         static void Collect(Transform t, List<(SceneObject, int)> into)
         {

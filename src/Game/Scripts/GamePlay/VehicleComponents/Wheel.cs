@@ -47,18 +47,33 @@ public partial class Wheel : MoveableDO
     /// <summary>If the suspension is dependent, then the angle of the wheel depends on the opposite wheel (Only visual effect).</summary>
     public bool DependentSuspension;
 
-    /// <summary>Forward slip magnitude, averaged over physics steps (each step halves the weight of the past).</summary>
-    public float CurrentForwardSlip { get; private set; }
+    float currentForwardSlip, currentSidewaysSlip, slipNormalized, forwardSlipNormalized, sidewaysSlipNormalized;
 
-    public float CurrentSidewaysSlip { get; private set; }
+    /// <summary>
+    /// A dead or switched-off wheel reads no slip: gearbox, TCS, ABS and effects see it as still. Switching off
+    /// clears the values (<see cref="OnDeactivate"/>); the aids read them often, so the check here stays cheap.
+    /// </summary>
+    bool ReadsSlip => !IsDead;
+
+    public override void OnDeactivate() => ClearSlip();
+
+    void ClearSlip()
+    {
+        currentForwardSlip = currentSidewaysSlip = slipNormalized = forwardSlipNormalized = sidewaysSlipNormalized = 0;
+    }
+
+    /// <summary>Forward slip magnitude, averaged over physics steps (each step halves the weight of the past).</summary>
+    public float CurrentForwardSlip { get => ReadsSlip ? currentForwardSlip : 0; private set => currentForwardSlip = value; }
+
+    public float CurrentSidewaysSlip { get => ReadsSlip ? currentSidewaysSlip : 0; private set => currentSidewaysSlip = value; }
 
     /// <summary>The larger of the two normalised slips.</summary>
-    public float SlipNormalized { get; private set; }
+    public float SlipNormalized { get => ReadsSlip ? slipNormalized : 0; private set => slipNormalized = value; }
 
     /// <summary>Forward slip in units of the forward curve's extremum slip: 1 = at the peak of grip.</summary>
-    public float ForwardSlipNormalized { get; private set; }
+    public float ForwardSlipNormalized { get => ReadsSlip ? forwardSlipNormalized : 0; private set => forwardSlipNormalized = value; }
 
-    public float SidewaysSlipNormalized { get; private set; }
+    public float SidewaysSlipNormalized { get => ReadsSlip ? sidewaysSlipNormalized : 0; private set => sidewaysSlipNormalized = value; }
 
     /// <summary>0 fully extended .. 1 fully compressed; 0 in the air.</summary>
     public float SuspensionPos { get; private set; }

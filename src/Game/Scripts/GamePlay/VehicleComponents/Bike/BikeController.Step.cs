@@ -39,15 +39,15 @@ public partial class BikeController
         var driver = CarControl;
         if (driver.Exists())
         {
-            AdditionalYawAngular = FrontWheel.IsGrounded ? 0 : Bike.MaxYawAngularInAir * dt * driver!.Horizontal;
+            AdditionalYawAngular = FrontWheel.IsGrounded ? 0 : Bike.MaxYawAngularInAir * dt * DriverHorizontal;
             if (VehicleIsGrounded)
             {
-                ShiftRiderWeight(driver!.Pitch);
+                ShiftRiderWeight(DriverPitch);
                 AdditionalPitchAngular = 0;
             }
-            else AdditionalPitchAngular = Bike.MaxPitchAngularInAir * dt * driver!.Pitch;
+            else AdditionalPitchAngular = Bike.MaxPitchAngularInAir * dt * DriverPitch;
 
-            if (CurrentGear == -1) DriveReverse(ref v, driver!.BrakeReverse, dt);
+            if (CurrentGear == -1) DriveReverse(ref v, DriverBrakeReverse, dt);
         }
         else
         {

@@ -10,6 +10,22 @@ namespace Velkor;
 /// </summary>
 public class BikeWheel : Wheel
 {
+    /// <summary>The model's place on its fork or swing arm, where a repair puts it back.</summary>
+    Vector3 ViewHome;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (WheelView.Exists()) ViewHome = WheelView!.LocalPosition;
+    }
+
+    /// <summary>The wheel's repair, then the model back on its fork or swing arm, dents undone.</summary>
+    public override void RestoreObject()
+    {
+        base.RestoreObject();
+        if (WheelView.Exists()) WheelView!.LocalPosition = ViewHome;
+    }
+
     public override void MoveObject(Vector3 damageVelocity)
     {
         base.MoveObject(damageVelocity);

@@ -146,7 +146,7 @@ public partial class CarController
             CurrentAcceleration = 0;
             CurrentTurbo = 0;
             CurrentBrake = 0;
-            if (HasDriver && CarControl!.Acceleration > 0.5f) StartEngine();
+            if (HasDriver && DriverAcceleration > 0.5f) StartEngine();
             return;
         }
 
@@ -215,13 +215,13 @@ public partial class CarController
         }
         else if (Gearbox.AutomaticGearBox && CurrentGear < 0)
         {
-            CurrentAcceleration = CarControl!.BrakeReverse;
-            CurrentBrake = CarControl.Acceleration;
+            CurrentAcceleration = DriverBrakeReverse;
+            CurrentBrake = DriverAcceleration;
         }
         else
         {
-            CurrentAcceleration = CarControl!.Acceleration;
-            CurrentBrake = CarControl.BrakeReverse;
+            CurrentAcceleration = DriverAcceleration;
+            CurrentBrake = DriverBrakeReverse;
         }
     }
 

@@ -15,7 +15,7 @@ public partial class CarController
     protected Wheel[] SteeringWheels = [];
 
     /// <summary>The driver's steering, or 0 without a driver or while blocked.</summary>
-    protected float HorizontalControl => HasDriver && !BlockControl ? CarControl!.Horizontal : 0;
+    protected float HorizontalControl => HasDriver && !BlockControl ? DriverHorizontal : 0;
 
     void AwakeSteering()
     {

@@ -1,0 +1,63 @@
+using System.Globalization;
+
+/// <summary>
+/// The executable's arguments, checked before any window opens: a mistyped one ends the run with one clear line
+/// and exit code 2 instead of an empty window, a blamed picture or a stack trace.
+/// </summary>
+public sealed class CommandLine
+{
+    public const string Usage = "usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [run]]";
+
+    public string? Scene { get; private set; }
+    public bool Smoke { get; private set; }
+    public int Frames { get; private set; } = 10;
+    public string Png { get; private set; } = "smoke.png";
+    public string? DriveDir { get; private set; }
+    public string Scenario { get; private set; } = "car";
+
+    /// <summary>The one line to print when the arguments cannot be run; null when they can.</summary>
+    public string? Error { get; private set; }
+
+    public static CommandLine Parse(string[] args, IReadOnlyList<string> scenes, IReadOnlyList<string> scenarios)
+    {
+        var line = new CommandLine();
+        line.Error = line.Read(args, scenes, scenarios);
+        return line;
+    }
+
+    string? Read(string[] args, IReadOnlyList<string> scenes, IReadOnlyList<string> scenarios)
+    {
+        int at = 0;
+        if (at < args.Length && args[at] == "--scene")
+        {
+            if (at + 1 >= args.Length) return "--scene needs a scene name (" + string.Join(", ", scenes) + ")";
+            Scene = args[at + 1];
+            if (!scenes.Contains(Scene)) return $"--scene: '{Scene}' is not a scene of the build list ({string.Join(", ", scenes)})";
+            at += 2;
+        }
+        if (at >= args.Length) return null;
+        var rest = args[(at + 1)..];
+        switch (args[at])
+        {
+            case "--smoke":
+                Smoke = true;
+                if (rest.Length > 2) return $"--smoke: unexpected argument '{rest[2]}'; {Usage}";
+                if (rest.Length > 0 && (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1))
+                    return $"--smoke: frame count '{rest[0]}' is not a positive integer";
+                if (rest.Length > 0) Frames = int.Parse(rest[0], CultureInfo.InvariantCulture);
+                if (rest.Length > 1) Png = rest[1];
+                if (Directory.Exists(Png)) return $"--smoke: '{Png}' is a folder, not a picture file";
+                return null;
+            case "--drive":
+                if (rest.Length == 0) return "--drive needs a folder for the screenshots; " + Usage;
+                if (rest.Length > 2) return $"--drive: unexpected argument '{rest[2]}'; {Usage}";
+                DriveDir = rest[0];
+                if (rest.Length == 2) Scenario = rest[1];
+                if (!scenarios.Contains(Scenario)) return $"--drive: unknown run '{Scenario}' ({string.Join(", ", scenarios)})";
+                if (File.Exists(DriveDir)) return $"--drive: '{DriveDir}' is a file, not a folder";
+                return null;
+            default:
+                return $"unknown argument '{args[at]}'; {Usage}";
+        }
+    }
+}
