@@ -10,7 +10,7 @@ public class CarTemplatesTests(ITestOutputHelper output)
 {
     public static TheoryData<string> Names => new() { "Sedan", "SportsCar", "Pickup" };
 
-    static TemplateObject Template(string name) => name switch
+    internal static TemplateObject Template(string name) => name switch
     {
         "SportsCar" => CarTemplates.SportsCar,
         "Pickup" => CarTemplates.Pickup,
@@ -63,10 +63,10 @@ public class CarTemplatesTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("Sedan", 7f, 10f)]
-    [InlineData("SportsCar", 4f, 6.5f)]
-    [InlineData("Pickup", 7f, 11f)]
-    public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest)
+    [InlineData("Sedan", 8f, 10f, 52f)]
+    [InlineData("SportsCar", 4f, 6f, 47f)]
+    [InlineData("Pickup", 8f, 11f, 55f)]
+    public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest, float longestStop)
     {
         using (var s = new CarScenario(() => Template(name)).Ready())
         {
@@ -90,6 +90,7 @@ public class CarTemplatesTests(ITestOutputHelper output)
         float locked = Stop(0), withAbs = Stop(1);
         output.WriteLine($"{name}: 100-0 km/h locked {locked:F1} m, ABS {withAbs:F1} m");
         Assert.True(withAbs < locked);
+        Assert.InRange(withAbs, 30, longestStop);
 
         using (var s = new CarScenario(() => Template(name)).Ready())
         {

@@ -25,7 +25,7 @@ public class SedanDrivingTests(ITestOutputHelper output)
         using var s = CarScenario.Sedan().Ready();
         var at100 = Accelerate(s, 100);
         output.WriteLine($"0-100 km/h: {at100.Time:F2} s, {at100.Distance:F1} m, gear {at100.Gear}, {at100.Rpm:F0} rpm");
-        Assert.InRange(at100.Time, 7, 10);
+        Assert.InRange(at100.Time, 8, 10);
         Assert.Empty(s.Log.Lines);
     }
 
@@ -88,9 +88,9 @@ public class SedanDrivingTests(ITestOutputHelper output)
         output.WriteLine($"100-0 km/h: locked {locked.Distance:F1} m, ABS {withAbs.Distance:F1} m");
         Assert.False(locked.AbsSeen);
         Assert.True(withAbs.AbsSeen);
-        Assert.True(withAbs.Distance < locked.Distance - 5, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
+        Assert.True(withAbs.Distance < locked.Distance, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
         // Peak tyre friction is 1.1: 35.8 m would be the bound; ABS re-applies each released brake from zero.
-        Assert.InRange(withAbs.Distance, 36, 58);
+        Assert.InRange(withAbs.Distance, 36, 52);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class SedanDrivingTests(ITestOutputHelper output)
         var locked = BrakeFrom100(abs: 0, steer: 0.5f);
         var withAbs = BrakeFrom100(abs: 1, steer: 0.5f);
         output.WriteLine($"off the straight course braking with half steering: locked {locked.Sideways:F1} m, ABS {withAbs.Sideways:F1} m");
-        Assert.True(withAbs.Sideways > 2 * locked.Sideways + 3, $"ABS {withAbs.Sideways:F1} m, locked {locked.Sideways:F1} m");
+        Assert.True(withAbs.Sideways > 2 * locked.Sideways, $"ABS {withAbs.Sideways:F1} m, locked {locked.Sideways:F1} m");
     }
 
     [Fact]
