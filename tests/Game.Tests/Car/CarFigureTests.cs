@@ -162,8 +162,8 @@ public class CarFigureTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A steady 0.5 g bend at 80 km/h, then full brake with the steering held: the yaw rate may grow as the
-    /// steering range opens up with falling speed, but the car does not spin.
+    /// A steady 0.5 g bend at 80 km/h, then full brake with the steered wheels held at their angle: the nose may
+    /// tuck in as the load moves forward, but the yaw rate stays within twice its value before the brake.
     /// </summary>
     [Theory]
     [MemberData(nameof(CarTemplatesTests.Names), MemberType = typeof(CarTemplatesTests))]
@@ -184,18 +184,57 @@ public class CarFigureTests(ITestOutputHelper output)
             s.RunSteps(1);
         }
         float before = car.RB.AngularVelocity.Y, most = 0, rear = 0;
+        float held = car.Wheels[0].WheelCollider.SteerAngle;
         s.Driver.Acceleration = 0;
         s.Driver.BrakeReverse = 1;
-        for (int i = 0; i < 75; i++)
+        for (int i = 0; i < 500 && Forward(s) > 1; i++)
         {
+            s.Driver.Horizontal = Math.Clamp(held / (car.Steer.MaxSteerAngle * car.Steer.SteerLimitCurve.Evaluate(car.CurrentSpeed)), -1, 1);
             s.RunSteps(1);
             most = MathF.Max(most, MathF.Abs(car.RB.AngularVelocity.Y));
             rear = MathF.Max(rear, RearSlipAngle(car));
         }
-        output.WriteLine($"{name}: 0.5 g bend at {80} km/h, full brake: yaw rate {before:F2} rad/s before, up to {most:F2} ({most / before:F2}x) in 1.5 s; rear slip up to {rear:F0}°");
+        output.WriteLine($"{name}: 0.5 g bend at {80} km/h, full brake: yaw rate {before:F2} rad/s before, up to {most:F2} ({most / before:F2}x) to a stop; rear slip up to {rear:F0}°");
         Assert.InRange(before, 0.18f, 0.26f);
-        Assert.True(most < 2.4f * before, $"{most / before:F2}x");
+        Assert.True(most < 2 * before, $"{most / before:F2}x");
         Assert.True(rear < 15, $"rear slip {rear:F0}°");
+    }
+
+    /// <summary>The sedan's own runs of these two are in <see cref="SedanDrivingTests"/>.</summary>
+    [Theory]
+    [InlineData("SportsCar")]
+    [InlineData("Pickup")]
+    public void A_hand_brake_turn_at_50_kmh_turns_it_round_and_full_steering_at_150_kmh_does_not_spin_it(string name)
+    {
+        float turn;
+        using (var s = Car(name))
+        {
+            s.Driver.Clear().Begin().At(0, throttle: 1);
+            Assert.NotNull(s.RunUntil(x => { ShiftLikeAPlayer(x.Car); return x.Kph >= 50; }, 15));
+            float h0 = s.Heading;
+            s.Driver.Clear().Begin().At(0, steer: 1, handBrake: true);
+            s.Run(3);
+            turn = s.Heading - h0;
+            Assert.True(s.Car.Transform.Up.Y > 0.9f);
+        }
+        float slide = 0, turned;
+        using (var s = Car(name))
+        {
+            s.Driver.Clear().Begin().At(0, throttle: 1);
+            Assert.NotNull(s.RunUntil(x => { ShiftLikeAPlayer(x.Car); return x.Kph >= 150; }, 40));
+            float h0 = s.Heading;
+            s.Driver.Clear().Begin().At(0, throttle: 0.5f, steer: 1);
+            for (int i = 0; i < 150; i++)
+            {
+                s.RunSteps(1);
+                slide = MathF.Max(slide, MathF.Abs(s.Car.VelocityAngle));
+            }
+            turned = s.Heading - h0;
+        }
+        output.WriteLine($"{name}: hand-brake turn from 50 km/h {turn:F0}°; full steering at 150 km/h: turned {turned:F0}°, slide up to {slide:F1}°");
+        Assert.True(turn >= 90, $"turned {turn:F0}°");
+        Assert.InRange(turned, 5, 90);
+        Assert.True(slide < 10, $"slide {slide:F1}°");
     }
 
     [Theory]

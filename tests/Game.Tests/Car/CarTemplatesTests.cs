@@ -63,9 +63,9 @@ public class CarTemplatesTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("Sedan", 8f, 10f, 52f)]
-    [InlineData("SportsCar", 4f, 6f, 47f)]
-    [InlineData("Pickup", 8f, 11f, 55f)]
+    [InlineData("Sedan", 8f, 10f, 47f)]
+    [InlineData("SportsCar", 4f, 6f, 44f)]
+    [InlineData("Pickup", 8f, 11f, 50f)]
     public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest, float longestStop)
     {
         using (var s = new CarScenario(() => Template(name)).Ready())
@@ -89,7 +89,7 @@ public class CarTemplatesTests(ITestOutputHelper output)
         }
         float locked = Stop(0), withAbs = Stop(1);
         output.WriteLine($"{name}: 100-0 km/h locked {locked:F1} m, ABS {withAbs:F1} m");
-        Assert.True(withAbs < locked);
+        Assert.True(withAbs < locked - 2, $"ABS {withAbs:F1} m, locked {locked:F1} m");
         Assert.InRange(withAbs, 30, longestStop);
 
         using (var s = new CarScenario(() => Template(name)).Ready())

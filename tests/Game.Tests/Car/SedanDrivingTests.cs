@@ -88,9 +88,9 @@ public class SedanDrivingTests(ITestOutputHelper output)
         output.WriteLine($"100-0 km/h: locked {locked.Distance:F1} m, ABS {withAbs.Distance:F1} m");
         Assert.False(locked.AbsSeen);
         Assert.True(withAbs.AbsSeen);
-        Assert.True(withAbs.Distance < locked.Distance, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
+        Assert.True(withAbs.Distance < locked.Distance - 2, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
         // Peak tyre friction is 1.1: 35.8 m would be the bound; ABS re-applies each released brake from zero.
-        Assert.InRange(withAbs.Distance, 36, 52);
+        Assert.InRange(withAbs.Distance, 36, 47);
     }
 
     [Fact]

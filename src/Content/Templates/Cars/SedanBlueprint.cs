@@ -16,18 +16,22 @@ public static class SedanBlueprint
         Wheelbase = 2.7f,
         Track = 1.56f,
         WheelRadius = 0.33f,
-        // Wheel, brake disc and driveline turning with it: the inertia that lets ABS hold a wheel near its grip.
-        WheelMass = 45,
+        // Wheel, brake disc and the driveline turning with them: the rotating inertia keeps a braked tyre near
+        // its grip between the ABS releases.
+        WheelMass = 75,
         SuspensionDistance = 0.2f,
         SpringFront = 37400, SpringRear = 31300,
         DamperFront = 4150, DamperRear = 3480,
         // A locked tyre slides at 0.7 of its peak grip.
-        Forward = new TyreCurve(0.5f, 1.1f, 1.0f, 0.77f),
-        // A grippier rear makes the car understeer at the limit instead of spinning.
+        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.77f),
+        // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
+        // ends; the grippier rear makes the car understeer at the limit going forwards.
         SidewaysFront = new TyreCurve(0.2f, 0.9f, 1.0f, 0.85f),
         SidewaysRear = new TyreCurve(0.2f, 1.0f, 0.5f, 0.85f),
         AntiRollFront = 0.5f, AntiRollRear = 0.3f,
-        BrakeFront = 4000, BrakeRear = 1100,
+        // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
+        // what is missing, so a stronger brake bites again sooner.
+        BrakeFront = 8000, BrakeRear = 3000,
         Drive = DriveLayout.RearWheels,
         DragArea = 0.62f,
         RollingResistance = 0.045f,

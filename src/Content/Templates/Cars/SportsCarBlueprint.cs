@@ -15,15 +15,22 @@ public static class SportsCarBlueprint
         Wheelbase = 2.6f,
         Track = 1.62f,
         WheelRadius = 0.34f,
-        WheelMass = 60,
+        // Wheel, brake disc and the driveline turning with them: the rotating inertia keeps a braked tyre near
+        // its grip between the ABS releases.
+        WheelMass = 75,
         SuspensionDistance = 0.12f,
         SpringFront = 49900, SpringRear = 56300,
         DamperFront = 4690, DamperRear = 5290,
-        Forward = new TyreCurve(0.5f, 1.25f, 1.0f, 0.875f),
+        // A locked tyre slides at 0.7 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.25f, 1.0f, 0.875f),
+        // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
+        // ends; the grippier rear makes the car understeer at the limit going forwards.
         SidewaysFront = new TyreCurve(0.18f, 1.0f, 1.0f, 0.95f),
         SidewaysRear = new TyreCurve(0.18f, 1.15f, 0.5f, 0.95f),
         AntiRollFront = 0.6f, AntiRollRear = 0.4f,
-        BrakeFront = 4000, BrakeRear = 1200,
+        // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
+        // what is missing, so a stronger brake bites again sooner.
+        BrakeFront = 9000, BrakeRear = 3000,
         Drive = DriveLayout.RearWheels,
         DragArea = 0.62f,
         RollingResistance = 0.045f,
