@@ -26,8 +26,8 @@ public static class SedanBlueprint
         Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.77f),
         // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
         // ends; the grippier rear makes the car understeer at the limit going forwards.
-        SidewaysFront = new TyreCurve(0.2f, 0.9f, 1.0f, 0.85f),
-        SidewaysRear = new TyreCurve(0.2f, 1.0f, 0.5f, 0.85f),
+        SidewaysFront = new TyreCurve(0.2f, 0.95f, 1.0f, 0.9f),
+        SidewaysRear = new TyreCurve(0.2f, 1.05f, 0.5f, 0.9f),
         AntiRollFront = 0.5f, AntiRollRear = 0.3f,
         // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
         // what is missing, so a stronger brake bites again sooner.

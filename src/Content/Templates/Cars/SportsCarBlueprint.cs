@@ -25,8 +25,8 @@ public static class SportsCarBlueprint
         Forward = new TyreCurve(0.4f, 1.25f, 1.0f, 0.875f),
         // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
         // ends; the grippier rear makes the car understeer at the limit going forwards.
-        SidewaysFront = new TyreCurve(0.18f, 1.0f, 1.0f, 0.95f),
-        SidewaysRear = new TyreCurve(0.18f, 1.15f, 0.5f, 0.95f),
+        SidewaysFront = new TyreCurve(0.18f, 1.05f, 1.0f, 1.0f),
+        SidewaysRear = new TyreCurve(0.18f, 1.2f, 0.5f, 1.0f),
         AntiRollFront = 0.6f, AntiRollRear = 0.4f,
         // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
         // what is missing, so a stronger brake bites again sooner.
