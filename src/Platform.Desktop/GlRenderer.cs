@@ -16,7 +16,7 @@ namespace Platform.Desktop;
 /// is left-handed: matrices go to GL as left-handed view and projection, and because triangles are clockwise from the
 /// front the pass culls GL's front faces.
 /// </summary>
-public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
+public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 {
     readonly Raylib_cs.Shader shader;
     RlMaterial material;
@@ -26,6 +26,8 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
     readonly GuiDrawer gui = new();
     readonly GlTerrainMeshes terrainMeshes = new();
     readonly GlParticleDrawer particles = new();
+    readonly GlShadows shadows;
+    readonly GlQualityState quality = new();
     readonly List<ParticleSystem> visibleParticles = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
@@ -54,6 +56,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         locViewPos = GetShaderLocation(shader, "viewPos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
+        shadows = new GlShadows(meshes, terrainMeshes);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -65,19 +68,26 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         LastDrawCount = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
         SetFrameUniforms(frame);
+        quality.Apply();
+        bool shadowed = false;
         foreach (var view in frame.Views)
         {
-            // Off-screen targets are not drawn yet; their cameras still count for visibility.
-            if (view.Camera.TargetTexture != null) continue;
+            if (view.Camera.TargetTexture != null)
+            {
+                DrawOffscreen(view, frame, screenW, screenH);
+                continue;
+            }
             var (x, y, w, h) = view.PixelRect;
             int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
             int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
             if (pw <= 0 || ph <= 0) continue;
+            // The first screen view (the main camera) gets the sun's shadow map.
+            bool withShadows = !shadowed && (shadowed = shadows.RenderMap(view, frame));
             Clear(view, px, py, pw, ph, screenH);
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
-            DrawView(view, frame);
+            DrawView(view, frame, withShadows);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
@@ -87,6 +97,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             terrainMeshes.Sweep(frame.FrameCount);
             meshes.Sweep(frame.FrameCount);
             textures.Sweep();
+            GlRenderTargets.Sweep();
         }
     }
 
@@ -174,7 +185,7 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         EndMode3D();
     }
 
-    void DrawView(CameraView view, RenderFrame frame)
+    void DrawView(CameraView view, RenderFrame frame, bool withShadows)
     {
         int frameCount = frame.FrameCount;
         glass.Clear();
@@ -203,9 +214,11 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
             }
         }
         DrawTerrains(view, frame);
+        if (withShadows) shadows.DrawOverlay(view, frame);
         DrawGlass(frameCount);
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
+        GlWorldTexts.Draw(view, gui.Fonts);
     }
 
     /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
@@ -277,7 +290,9 @@ public sealed unsafe class GlRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         gui.Dispose();
+        GlRenderTargets.Dispose();
         particles.Dispose();
+        shadows.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         UnloadMaterial(material); // also unloads our shader when it replaced the default one

@@ -74,6 +74,7 @@ public sealed class Window : IDisposable
         host.Module<RenderModule>()!.Backend = renderer;
         AudioOutput.Attach(host); // sound device, or silent when there is none; closed with the host
         Platform.Devices.Input.Device = new DeviceInput();
+        Platform.Services.AdsSdk.SimulatedVideoSeconds = 2f; // a shown rewarded video is a short overlay here
         var window = new Window(host, renderer);
         window.ApplyFrameRate();
         open = window;

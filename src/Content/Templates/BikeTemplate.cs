@@ -137,6 +137,7 @@ public static class BikeTemplate
             ABS = 1,
             TCS = 1,
         };
+        VehicleSounds.AddCarSounds(root, bike, Name);
     }
 
     static BikeWheel AddWheel(SceneObject root, string name, Vector3 mount, bool isFront)

@@ -100,6 +100,7 @@ public static class TrailerTemplate
         trailer.EditorTrailerSupportObject = leg;
         trailer.EditorConnectedSupportPosition = ConnectedSupportPosition;
         trailer.EditorDisconnectedSupportPosition = DisconnectedSupportPosition;
+        VehicleSounds.AddVehicleSounds(root);
     }
 
     /// <summary>A wheel mounted where its spring, carrying its share of the weight, puts it on the ground.</summary>

@@ -51,6 +51,7 @@ public static class WalkerTemplate
 
         var input = Child(root, InputName, Vector3.Zero).Add<CharacterInput>();
         walker.Input = input;
+        WalkerTouchUi.Build(root.Transform, input);
         return walker;
     }
 

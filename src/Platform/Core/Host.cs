@@ -51,8 +51,10 @@ public sealed partial class Host : IDisposable
         Lifecycle.Reset();
         Routines.Reset();
         Scenes.ResetLoaded();
+        Assets.Reset();
         Layers.Reset();
         NamedResources.Reset();
+        Persistence.AssetRegistry.Reset();
         App.Reset(dataPath);
         Persistence.Prefs.Reset(options.InMemoryPrefs);
         Rendering.Screen.Reset(options.ScreenWidth, options.ScreenHeight);

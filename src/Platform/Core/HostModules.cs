@@ -10,6 +10,9 @@ public sealed partial class Host
         yield return new Rendering.RenderModule();
         yield return new Physics.PhysicsModule();
         yield return new Audio.AudioModule();
+        yield return new Services.ServicesModule();
+        yield return new Navigation.NavigationModule();
+        yield return new Animation.AnimationModule();
         yield break;
     }
 }

@@ -65,11 +65,13 @@ public static partial class Input
         UpdateTouches(current.Touches, focused);
     }
 
-    /// <summary>The mouse's left button becomes finger 0; J and L tilt the device to the left and right.</summary>
+    /// <summary>
+    /// The mouse's left button becomes finger 0 (unless the device reports fingers of its own, as a scripted one may);
+    /// J and L tilt the device to the left and right.
+    /// </summary>
     static void SimulateMobile(InputSnapshot s)
     {
-        s.Touches.Clear();
-        if (s.MouseHeld(0)) s.Touches.Add(new Touch(0, s.MousePosition, default, TouchPhase.Began));
+        if (s.Touches.Count == 0 && s.MouseHeld(0)) s.Touches.Add(new Touch(0, s.MousePosition, default, TouchPhase.Began));
         s.HasAccelerometer = true;
         bool left = s.KeyHeld(Key.J), right = s.KeyHeld(Key.L);
         if (left != right) s.Acceleration.X = right ? 0.5f : -0.5f;

@@ -150,7 +150,7 @@ public sealed class ParticleSystem : Renderer
             if (!Looping && playTime >= Duration) playing = false;
             else
             {
-                emitDebt += RateOverTime * dt;
+                emitDebt += RateOverTime * Quality.ParticleDensity * dt;
                 int n = (int)emitDebt;
                 emitDebt -= n;
                 Emit(n);

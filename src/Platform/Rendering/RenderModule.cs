@@ -19,6 +19,7 @@ internal sealed class RenderModule : HostModule
         RenderRegistry.Reset();
         Visibility.Reset();
         RenderSettings.Reset();
+        Quality.Reset();
     }
 
     /// <summary>The desktop's drawing; null headless.</summary>
@@ -48,6 +49,7 @@ internal sealed class RenderModule : HostModule
         frame.views.Clear();
         frame.lights.Clear();
         foreach (var l in RenderRegistry.Lights) if (l.IsRunning) frame.lights.Add(l);
+        LightSelection.Limit(frame.lights, Camera.Main?.Transform.Position ?? Vector3.Zero, Quality.LightLimit);
         CollectTerrains();
 
         // Renderers that could be seen at all, with their world bounds, once per frame.

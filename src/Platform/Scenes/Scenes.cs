@@ -270,6 +270,17 @@ public static class Scenes
         return op;
     }
 
+    /// <summary>An operation that fails at the completion slot of the next frame.</summary>
+    internal static SceneOperation FailedLater() => FailedNextFrame();
+
+    /// <summary>Runs an action at the completion slot of the next frame, in request order with the scene operations.</summary>
+    internal static void AfterFrame(Action action)
+    {
+        var op = new SceneOperation { dueFrame = Time.FrameCount + 1 };
+        op.run = action;
+        pending.Add(op);
+    }
+
     static SceneOperation FailedNextFrame()
     {
         var op = new SceneOperation { dueFrame = Time.FrameCount + 1 };

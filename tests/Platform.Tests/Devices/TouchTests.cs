@@ -87,4 +87,15 @@ public class TouchTests : InputTest
         Assert.True(Input.HasAccelerometer);
         Assert.Equal(new Vector3(0.1f, -1, 0), Input.Acceleration);
     }
+
+    [Fact]
+    public void Simulated_mobile_keeps_the_devices_own_fingers_and_then_ignores_the_mouse()
+    {
+        App.SimulateMobile = true;
+        Dev.TouchDown(4, new Vector2(10, 20));
+        Dev.TouchDown(5, new Vector2(30, 40));
+        Dev.SetMouse(new Vector2(500, 500), buttons: 1);
+        Frame();
+        Assert.Equal(new[] { 4, 5 }, Touches().Select(t => t.id));
+    }
 }

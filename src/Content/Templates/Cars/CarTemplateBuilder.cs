@@ -64,6 +64,7 @@ public static class CarTemplateBuilder
             controller.TrailerConnectorPosition = Child(root, "Hitch", hitch).Transform;
             controller.TrailerConnectorMask = 1 << LayerTable.Trailer;
         }
+        VehicleSounds.AddCarSounds(root, controller, car.Name);
         car.Decorate?.Invoke(root, controller);
     }
 

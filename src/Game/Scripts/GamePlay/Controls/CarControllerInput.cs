@@ -275,6 +275,6 @@ public class CarControllerInput : InitializePlayer, ICarControl
         PrevDpadValue = (x, y);
     }
 
-    // The overlay GUI offers no hit test yet, so every touch counts as free screen space.
+    // A finger that lands on a touch control is not a camera finger.
     static bool IsPointerOverUIObject(Vector3 touchPos) => Platform.Gui.GuiEvents.IsPointerOverGui(new Vector2(touchPos.X, touchPos.Y));
 }

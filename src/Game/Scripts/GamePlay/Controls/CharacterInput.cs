@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.Devices;
-using Platform.Gui;
 
 namespace Velkor;
 
@@ -23,11 +22,17 @@ public class CharacterInput : SceneComponent
     /// <summary>Parent of the on-screen controls; shown only on mobile platforms.</summary>
     public SceneObject? PfrentForUI;
 
+    /// <summary>On-screen walking stick.</summary>
+    public MobileStickUI? MoveStick;
+
+    /// <summary>On-screen look stick.</summary>
+    public MobileStickUI? ViewStick;
+
     /// <summary>Degrees per frame at full deflection of the on-screen look control.</summary>
     public float MobileViewMultiplier = 10f;
 
     /// <summary>On-screen enter button; its ordinary click asks to enter.</summary>
-    public GuiButton? EntrerInCarBtn;
+    public ButtonCustom? EntrerInCarBtn;
 
     /// <summary>The player asked to enter a car.</summary>
     public event Action? OnEntrerInCar;
@@ -56,12 +61,15 @@ public class CharacterInput : SceneComponent
         if (Input.GetKeyDown(EnterExitKeyboardKey) || Input.GetGamepadButtonDown(Input.AnyGamepad, EnterExitGamepadKey))
             OnEntrerInCar.SafeInvoke();
 
-        MoveInput = new Vector2(Input.GetAxis(HorizontalMoveAxis), Input.GetAxis(VerticalMoveAxis));
+        MoveInput = MoveStick.Exists() && MoveStick!.IsPressed
+            ? MoveStick.InputValue
+            : new Vector2(Input.GetAxis(HorizontalMoveAxis), Input.GetAxis(VerticalMoveAxis));
 
-        // While a finger is on a touch screen the look input belongs to the on-screen look control alone, so a
-        // finger on the walking control never turns the view; no look control is wired on this input, so it reads zero.
-        ViewInput = Input.TouchCount > 0
-            ? Vector2.Zero
+        // While a finger is on a touch screen the look input belongs to the look stick alone, so a finger on the
+        // walking stick never turns the view (a missing look stick reads zero).
+        bool lookStick = ViewStick.Exists() && ViewStick!.IsPressed;
+        ViewInput = lookStick || Input.TouchCount > 0
+            ? (ViewStick.Exists() ? ViewStick!.InputValue * MobileViewMultiplier : Vector2.Zero)
             : new Vector2(Input.GetAxis(HorizontalViewAxis), Input.GetAxis(VerticalViewAxis));
     }
 }

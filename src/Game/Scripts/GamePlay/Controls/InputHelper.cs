@@ -9,10 +9,13 @@ public static class InputHelper
     // Scratch of the nearest-touch search.
     static Touch Touch;
 
-    /// <summary>The accelerometer is read without switching it on here.</summary>
-    public static void EnableAccelerometer() { }
+    /// <summary>Whether a tilt scheme last asked for the accelerometer; the platform reads the sensor either way.</summary>
+    public static bool AccelerometerEnabled { get; private set; }
 
-    public static void DisableAccelerometer() { }
+    /// <summary>The accelerometer is read without switching it on here; only the request is kept.</summary>
+    public static void EnableAccelerometer() => AccelerometerEnabled = true;
+
+    public static void DisableAccelerometer() => AccelerometerEnabled = false;
 
     /// <summary>The device's acceleration, or zero on a device without a sensor.</summary>
     public static Vector3 GetAccelerometerData() => Input.HasAccelerometer ? Input.Acceleration : Vector3.Zero;

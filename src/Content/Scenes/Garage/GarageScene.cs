@@ -1,0 +1,153 @@
+using System.Numerics;
+using Platform;
+using Platform.Mathematics;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Services;
+
+namespace Content;
+
+/// <summary>
+/// The garage: one car on a lit floor at a time, a camera that orbits it while the left mouse button is held,
+/// buttons to switch cars and paint them, and a rewarded video that unlocks a gold paint.
+/// </summary>
+public static class GarageScene
+{
+    public const string SceneName = "Garage";
+
+    static readonly Vector3 Spot = new(0, 0, 0);
+
+    public static void Build(SceneBuilder b)
+    {
+        RenderSettings.SkyTopColor = new Color(0.1f, 0.11f, 0.14f);
+        RenderSettings.SkyHorizonColor = new Color(0.22f, 0.23f, 0.27f);
+        RenderSettings.AmbientColor = new Color(0.5f, 0.5f, 0.55f);
+        ContentObjects.Sun(b, 1.1f, new Color(1f, 0.97f, 0.92f), 140);
+        DefaultGroundDetectionTemplate.Fill(b.Create("Ground Detection"));
+        Room(b);
+
+        var catalogue = CarCatalogue.Build();
+        var progression = b.Create("Garage").Add<GarageProgression>();
+        progression.Catalogue = catalogue;
+        foreach (var entry in catalogue)
+        {
+            CarLooks.Dress(entry.Template.Root, entry.Style);
+            var car = b.Instantiate(entry.Template, Spot + new Vector3(0, 0.03f, 0), Rot.Euler(0, 150, 0));
+            car.Name = entry.Title;
+            progression.Cars.Add(car);
+            var choices = new Car_Items_SO { Name = entry.Title + " choices", _Color_1 = FactoryPaint(car) };
+            progression.CarSavers.Add(Saver(progression.SceneObject, entry.Key, choices));
+        }
+        var reward = catalogue[0].Items._Body_Color_List!._List.OfType<Items_SO_Details>().Last();
+        progression.RewardSaver = Saver(progression.SceneObject, "RewardPaint", reward);
+        var selected = progression.SceneObject.Add<GameSaveValues>();
+        selected.Save_Directory = GarageProgression.SaveFolder;
+        selected.Name = "SelectedCar";
+        progression.SelectedCarSaver = selected;
+
+        Camera(b);
+        Screen(b, progression);
+        MenuPanel.Build(canHide: true, lockCursor: false);
+    }
+
+    static GameSaveManager Saver(SceneObject holder, string name, AssetRecord record)
+    {
+        var saver = holder.Add<GameSaveManager>();
+        saver.Save_Directory = GarageProgression.SaveFolder;
+        saver.Name = name;
+        saver.Scriptable_Object = record;
+        return saver;
+    }
+
+    static Color FactoryPaint(SceneObject car)
+    {
+        foreach (var r in car.GetAllInSelfOrChildren<MeshRenderer>(includeInactive: true))
+            if (r.Material is { } m && m.Name.EndsWith(" paint", StringComparison.Ordinal)) return m.Color;
+        return new Color(0.75f, 0.75f, 0.75f, 1f);
+    }
+
+    static void Room(SceneBuilder b)
+    {
+        var floor = b.Create("Floor");
+        floor.Layer = LayerTable.Road;
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.Transform.LocalScale = new Vector3(40, 1, 40);
+        floor.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+        floor.Add<MeshRenderer>().Material = new Material("Lit", "Garage floor") { Color = new Color(0.36f, 0.37f, 0.4f) };
+        floor.Add<BoxCollider>();
+        floor.Add<Velkor.ObjectGroundEntity>().EditorGroundType = Velkor.GroundType.Asphalt;
+
+        var plate = b.Create("Turntable");
+        plate.Transform.Position = new Vector3(0, 0.005f, 0);
+        plate.Add<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(3.4f, 0.01f, 48);
+        plate.Add<MeshRenderer>().Material = new Material("Lit", "Turntable") { Color = new Color(0.6f, 0.62f, 0.66f) };
+
+        var wall = new Material("Lit", "Garage wall") { Color = new Color(0.55f, 0.56f, 0.6f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var w = b.Create("Wall " + i);
+            w.Transform.Rotation = Rot.Euler(0, 90 * i, 0);
+            w.Transform.Position = Vector3.Transform(new Vector3(0, 3, 14), w.Transform.Rotation);
+            w.Transform.LocalScale = new Vector3(28, 6, 0.3f);
+            w.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+            w.Add<MeshRenderer>().Material = wall;
+        }
+    }
+
+    static void Camera(SceneBuilder b)
+    {
+        var target = b.Create("Look Target");
+        target.Transform.Position = Spot + new Vector3(0, 0.7f, 0);
+        var rigObject = b.Create("Free Look");
+        var rig = rigObject.Add<FreeLookRig>();
+        rig.Follow = rig.LookAt = target.Transform;
+        rig.Top = new FreeLookRig.Orbit(4.2f, 3.5f);
+        rig.Middle = new FreeLookRig.Orbit(1.3f, 6.2f);
+        rig.Bottom = new FreeLookRig.Orbit(0.2f, 5f);
+        rig.XAxis.Value = 20f;
+        rig.YAxis.Value = 0.55f;
+        var cameraObject = b.Create("Main Camera", rigObject.Transform);
+        cameraObject.Tag = Platform.Rendering.Camera.MainCameraTag;
+        var camera = cameraObject.Add<Platform.Rendering.Camera>();
+        camera.FieldOfView = 50;
+        camera.Near = 0.1f;
+        camera.Far = 200;
+        camera.ClearMode = CameraClearMode.Skybox;
+        var look = rigObject.Add<FreeLookInput>();
+        look._Active = true;
+        look.freeLookCamera = rig;
+        rig.Place();
+    }
+
+    static void Screen(SceneBuilder b, GarageProgression progression)
+    {
+        var canvas = GarageGui.Canvas(b, "Garage Screen");
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var plate = new Color(0.12f, 0.14f, 0.18f, 0.85f);
+        progression.CarTitle = GarageGui.Label(canvas, "Car", top, new Vector2(0, -40), new Vector2(600, 40), "", 30);
+        GarageGui.Button(canvas, "Previous Car", top, new Vector2(-360, -40), new Vector2(80, 44), "<", plate, () => progression.Next(-1));
+        GarageGui.Button(canvas, "Next Car", top, new Vector2(360, -40), new Vector2(80, 44), ">", plate, () => progression.Next(1));
+        GarageGui.Label(canvas, "Hint", top, new Vector2(0, -80), new Vector2(700, 24), "Drag with the left mouse button to look around", 16);
+
+        progression.PaintTitle = GarageGui.Label(canvas, "Paint", bottom, new Vector2(0, 120), new Vector2(600, 30), "", 22);
+        var paints = progression.Catalogue[0].Items._Body_Color_List!._List;
+        float step = 64, x0 = -(paints.Count - 1) * step / 2;
+        for (int i = 0; i < paints.Count; i++)
+        {
+            int index = i;
+            var swatch = GarageGui.Button(canvas, "Paint " + i, bottom, new Vector2(x0 + i * step, 70), new Vector2(52, 52), "", Color.White, () => progression.Paint(index));
+            progression.Swatches.Add(swatch.SceneObject.Get<Platform.Gui.GuiImage>()!);
+        }
+
+        var ads = canvas.Add<RewardedAdFlow>();
+        ads.EditorZONE_ID = BuildSettings.AdsRewardedZone;
+        var reward = new SceneObject("Reward");
+        reward.Transform.SetParent(canvas.Transform, false);
+        reward.SetActive(false);
+        ads.Rewarded_Obj = reward;
+        progression.RewardObject = reward;
+        GarageGui.Button(canvas, "Watch Video", bottom, new Vector2(0, 22), new Vector2(340, 36), "Watch a video for a reward",
+            new Color(0.75f, 0.55f, 0.12f, 0.95f), ads.Request);
+    }
+}
