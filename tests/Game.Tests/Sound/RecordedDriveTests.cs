@@ -86,7 +86,8 @@ public class RecordedDriveTests(ITestOutputHelper output)
         var voice = EngineVoice.For(name);
         var marks = new List<(int Frame, float Share)>();
         s.Driver.Clear().Begin().At(0, throttle: 1);
-        for (int i = 0; i < 300; i++)
+        // 12 s of full throttle: into the longer gears, where the revs rise slowly enough to measure the note.
+        for (int i = 0; i < 600; i++)
         {
             if (!s.Car.Gearbox.AutomaticGearBox && (s.Car.CurrentGear == 0 || s.Car.EngineRPM > s.Car.Engine.CutOffRPM - 300)) s.Car.NextGear();
             s.RunSteps(1);
