@@ -81,7 +81,7 @@ public static class SportsCarBlueprint
             HandBrakeAngularHelpCurve = CarCurves.HandBrakeHelp(3, 3.5f),
             DriftResistanceCurve = CarCurves.DriftResistance(1.2f),
             ABS = 1,
-            TCS = 0.5f,
+            TCS = 1,
         },
     };
 }
