@@ -200,6 +200,32 @@ public class CarFigureTests(ITestOutputHelper output)
         Assert.True(rear < 15, $"rear slip {rear:F0}°");
     }
 
+    /// <summary>
+    /// Full brake from 100 km/h with half steering: with ABS the car leaves its straight course, on locked wheels
+    /// it barely does. The sedan's run is in <see cref="SedanDrivingTests"/>.
+    /// </summary>
+    [Theory]
+    [InlineData("SportsCar")]
+    [InlineData("Pickup")]
+    public void The_car_stays_steerable_under_ABS_braking(string name)
+    {
+        float Sideways(float abs)
+        {
+            using var s = Car(name);
+            s.Car.Steer.ABS = abs;
+            s.Driver.Clear().Begin().At(0, throttle: 1);
+            Assert.NotNull(s.RunUntil(x => { ShiftLikeAPlayer(x.Car); return x.Kph >= 100; }, 20));
+            var start = s.Position;
+            var course = Vector3.Normalize(s.Car.RB.Velocity with { Y = 0 });
+            s.Driver.Clear().Begin().At(0, brake: 1, steer: 0.5f);
+            Assert.NotNull(s.RunUntil(x => Forward(x) <= 0.1f, 15));
+            return MathF.Abs(Vector3.Cross(course, (s.Position - start) with { Y = 0 }).Y);
+        }
+        float locked = Sideways(0), withAbs = Sideways(1);
+        output.WriteLine($"{name}: off the straight course braking with half steering: locked {locked:F1} m, ABS {withAbs:F1} m");
+        Assert.True(withAbs > locked + 3, $"ABS {withAbs:F1} m, locked {locked:F1} m");
+    }
+
     /// <summary>The sedan's own runs of these two are in <see cref="SedanDrivingTests"/>.</summary>
     [Theory]
     [InlineData("SportsCar")]
