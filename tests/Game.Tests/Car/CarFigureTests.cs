@@ -48,6 +48,24 @@ public class CarFigureTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("Sedan", 1.1f)]
+    [InlineData("SportsCar", 1.25f)]
+    [InlineData("Pickup", 1.1f)]
+    public void A_locked_tyre_slides_at_0_7_to_0_8_of_a_peak_grip_its_kind_can_have(string name, float highestPeak)
+    {
+        using var host = Platform.Host.Create(new Platform.HostOptions { LogSink = new Platform.CapturedLog(), InMemoryPrefs = true });
+        foreach (var wheel in CarTemplatesTests.Template(name).Get<CarController>()!.Wheels)
+        {
+            var collider = wheel.SceneObject.Get<Platform.Physics.WheelCollider>()!;
+            foreach (var curve in new[] { collider.ForwardFriction, collider.SidewaysFriction })
+                Assert.InRange(curve.ExtremumValue, 0.5f, highestPeak);
+            var forward = collider.ForwardFriction;
+            // Locked at speed, the forward slip reads 1.
+            Assert.InRange(forward.Evaluate(1) / forward.ExtremumValue, 0.7f, 0.8f);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(CarTemplatesTests.Names), MemberType = typeof(CarTemplatesTests))]
     public void First_gear_ends_at_50_to_60_kmh_and_reverse_at_30_to_45_kmh_at_the_cut_off(string name)
     {

@@ -26,8 +26,8 @@ public static class PickupBlueprint
         SuspensionDistance = 0.3f,
         SpringFront = 45500, SpringRear = 47100,
         DamperFront = 6750, DamperRear = 5850,
-        // A locked tyre slides at 0.7 of its peak grip.
-        Forward = new TyreCurve(0.4f, 1.05f, 1.0f, 0.735f),
+        // A locked tyre slides at 0.72 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.05f, 1.0f, 0.76f),
         // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
         // ends; the grippier rear makes the car understeer at the limit going forwards.
         SidewaysFront = new TyreCurve(0.22f, 0.85f, 1.0f, 0.85f),

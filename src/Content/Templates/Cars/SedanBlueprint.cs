@@ -22,8 +22,8 @@ public static class SedanBlueprint
         SuspensionDistance = 0.2f,
         SpringFront = 37400, SpringRear = 31300,
         DamperFront = 4150, DamperRear = 3480,
-        // A locked tyre slides at 0.7 of its peak grip.
-        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.77f),
+        // A locked tyre slides at 0.72 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.79f),
         // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
         // ends; the grippier rear makes the car understeer at the limit going forwards.
         SidewaysFront = new TyreCurve(0.2f, 0.95f, 1.0f, 0.9f),
