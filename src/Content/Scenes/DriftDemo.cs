@@ -32,8 +32,19 @@ public static class DriftDemo
         ai.AIPath = route;
         var car = drifter.Get<CarController>()!;
         car.Gearbox.AutomaticGearBox = true;
-        // The demonstration car slides wide on purpose: the limit that keeps a player's slide in check is off.
+        // The demonstration car slides wide on purpose: the limit that keeps a player's slide in check is off, and
+        // traction control lets the rear wheels spin.
         car.Steer.DriftLimitAngle = 0;
+        car.Steer.TCS = 0;
+        // Harder rear tyres, as drift cars wear: they let go sideways sooner and slide on lower grip.
+        foreach (var wheel in drifter.GetAllInSelfOrChildren<Platform.Physics.WheelCollider>(includeInactive: true))
+        {
+            if (wheel.Transform.LocalPosition.Z > 0) continue;
+            var side = wheel.SidewaysFriction;
+            side.ExtremumValue *= 0.8f;
+            side.AsymptoteValue *= 0.7f;
+            wheel.SidewaysFriction = side;
+        }
 
         CircuitRacers.Place(b, new Vector3(-Radius - 14, 0, 0), Quaternion.Identity, CarTemplates.Sedan, CarStyle.Sedan);
     }

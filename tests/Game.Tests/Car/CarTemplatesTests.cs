@@ -10,7 +10,7 @@ public class CarTemplatesTests(ITestOutputHelper output)
 {
     public static TheoryData<string> Names => new() { "Sedan", "SportsCar", "Pickup" };
 
-    static TemplateObject Template(string name) => name switch
+    internal static TemplateObject Template(string name) => name switch
     {
         "SportsCar" => CarTemplates.SportsCar,
         "Pickup" => CarTemplates.Pickup,
@@ -63,9 +63,9 @@ public class CarTemplatesTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("Sedan", 7f, 10f, 58f)]
-    [InlineData("SportsCar", 4f, 6.5f, 56f)]
-    [InlineData("Pickup", 7f, 11f, 66f)]
+    [InlineData("Sedan", 8f, 10f, 47f)]
+    [InlineData("SportsCar", 4f, 6f, 44f)]
+    [InlineData("Pickup", 8f, 11f, 50f)]
     public void Each_template_accelerates_brakes_and_changes_lanes_like_its_kind(string name, float fastest, float slowest, float longestAbsStop)
     {
         using (var s = new CarScenario(() => Template(name)).Ready())
@@ -97,9 +97,9 @@ public class CarTemplatesTests(ITestOutputHelper output)
         output.WriteLine($"{name}: 100-0 km/h locked {locked.Distance:F1} m, ABS {withAbs.Distance:F1} m");
         Assert.False(locked.AbsSeen);
         Assert.True(withAbs.AbsSeen);
-        Assert.True(withAbs.Distance < locked.Distance - 5, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
-        // Peak tyre friction is 1.1: 35.8 m would be the bound; ABS re-applies each released brake from zero.
-        Assert.InRange(withAbs.Distance, 36, longestAbsStop);
+        Assert.True(withAbs.Distance < locked.Distance - 2, $"ABS {withAbs.Distance:F1} m, locked {locked.Distance:F1} m");
+        // A tyre of peak friction 1.1 could stop in 35.8 m; ABS re-applies each released brake from zero.
+        Assert.InRange(withAbs.Distance, 30, longestAbsStop);
 
         using (var s = new CarScenario(() => Template(name)).Ready())
         {

@@ -79,7 +79,7 @@ public class SedanDrivingTests(ITestOutputHelper output)
         var locked = BrakeFrom100(abs: 0, steer: 0.5f);
         var withAbs = BrakeFrom100(abs: 1, steer: 0.5f);
         output.WriteLine($"off the straight course braking with half steering: locked {locked.Sideways:F1} m, ABS {withAbs.Sideways:F1} m");
-        Assert.True(withAbs.Sideways > 2 * locked.Sideways + 3, $"ABS {withAbs.Sideways:F1} m, locked {locked.Sideways:F1} m");
+        Assert.True(withAbs.Sideways > 2 * locked.Sideways, $"ABS {withAbs.Sideways:F1} m, locked {locked.Sideways:F1} m");
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class TestCar : IDisposable
         ContentSettings.Register();
         TestSurfaces.AddTable();
         var data = SedanBlueprint.Create();
+        Pin(data);
         blueprint?.Invoke(data);
         var template = CarTemplateBuilder.Build(data);
         var prototype = template.Get<CarController>()!;
@@ -43,6 +44,26 @@ public sealed class TestCar : IDisposable
         Car.RB.AngularVelocity = Vector3.Zero;
         Car.Transform.Rotation = Quaternion.Identity;
         if (withDriver) Car.CarControl = Driver;
+    }
+
+    /// <summary>
+    /// The figures the exact-number tests are written against, kept apart from the sedan's driving tune: tyre
+    /// curves, gearing, engine and brakes of a plain five-speed sedan, and no driving resistance.
+    /// </summary>
+    static void Pin(CarBlueprint data)
+    {
+        data.WheelMass = 20;
+        data.Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.6f);
+        data.SidewaysFront = new TyreCurve(0.2f, 1.0f, 0.5f, 0.75f);
+        data.SidewaysRear = new TyreCurve(0.2f, 1.1f, 0.5f, 0.85f);
+        data.BrakeFront = 4000;
+        data.BrakeRear = 2000;
+        data.DragArea = 0;
+        data.RollingResistance = 0;
+        data.Engine.MaxMotorTorque = 230;
+        data.Gearbox.GearsRatio = [3.2f, 2.0f, 1.4f, 1.05f, 0.85f];
+        data.Gearbox.MainRatio = 3.0f;
+        data.Gearbox.ReversGearRatio = 3.0f;
     }
 
     public Wheel[] Wheels => Car.Wheels;

@@ -84,22 +84,28 @@ public class RecordedDriveTests(ITestOutputHelper output)
         s.Car.IsPlayerVehicle = true;
         s.Car.VehicleSFX!.AddStudioListiner();
         var voice = EngineVoice.For(name);
-        var marks = new List<(int Frame, float Share)>();
+        var marks = new List<(int Frame, float Share, bool Limiter)>();
         s.Driver.Clear().Begin().At(0, throttle: 1);
-        for (int i = 0; i < 300; i++)
+        // 12 s of full throttle: into the longer gears, where the revs rise slowly enough to measure the note.
+        for (int i = 0; i < 600; i++)
         {
             if (!s.Car.Gearbox.AutomaticGearBox && (s.Car.CurrentGear == 0 || s.Car.EngineRPM > s.Car.Engine.CutOffRPM - 300)) s.Car.NextGear();
             s.RunSteps(1);
-            marks.Add((recorder.FrameCount, Math.Clamp((s.Car.EngineRPM - s.Car.MinRPM) / (s.Car.MaxRPM - s.Car.MinRPM), 0, 1)));
+            marks.Add((recorder.FrameCount, Math.Clamp((s.Car.EngineRPM - s.Car.MinRPM) / (s.Car.MaxRPM - s.Car.MinRPM), 0, 1), s.Car.EngineRPM > s.Car.Engine.CutOffRPM - 150 || s.Car.InChangeGear || s.Car.CurrentTurbo > 0.5f));
         }
         var pcm = recorder.Samples.ToArray();
         Assert.True(pcm.Max(MathF.Abs) < 0.999f, "the mix does not clip");
         const int Latency = 3 * AudioRing.BlockFrames;
         // Where the engine speed holds steady for a moment, the note is the voice's firing rate times the loop's pitch.
         int checkedPoints = 0;
-        for (int i = 30; i < marks.Count - 5; i += 10)
+        for (int i = 30; i < marks.Count - 10; i += 10)
         {
-            if (Math.Abs(marks[i + 5].Share - marks[i - 5].Share) > 0.02f) continue;
+            // The measured window reaches a few steps past the mark (the output's latency), so a shift just after counts.
+            bool quiet = false;
+            for (int k = i - 5; k <= i + 10; k++) quiet |= marks[k].Limiter;
+            // On the rev limiter and during a shift the engine note is not the steady one the revs give, and on full
+            // boost the turbo's own sound covers it.
+            if (Math.Abs(marks[i + 5].Share - marks[i - 5].Share) > 0.02f || quiet) continue;
             double note = new Spectrum(pcm, marks[i].Frame + Latency - 3000, 6000, Rate).Peak(voice.Firing * 0.4, voice.Firing * 1.6);
             double expected = voice.Firing * (0.5 + marks[i].Share);
             Assert.InRange(note, expected * 0.94, expected * 1.06);

@@ -40,6 +40,12 @@ public sealed class CarBlueprint
     public float BrakeFront, BrakeRear;
     public DriveLayout Drive;
 
+    /// <summary>Air drag: drag coefficient times frontal area, m².</summary>
+    public float DragArea;
+
+    /// <summary>Rolling loss of tyres and drivetrain as a share of the weight.</summary>
+    public float RollingResistance;
+
     public BodyBox[] Body = [];
 
     /// <summary>Colour of the placeholder body boxes.</summary>

@@ -27,6 +27,10 @@ public static class CarTemplateBuilder
         controller.Steer = car.Steer;
         controller.StartEngineDellay = car.StartEngineDellay;
 
+        var resistance = root.Add<DrivingResistance>();
+        resistance.DragArea = car.DragArea;
+        resistance.RollingCoefficient = car.RollingResistance;
+
         // Origin on the ground, midway between the axles; the centre of mass sits ahead of it by the front share.
         var com = Child(root, "COM", new Vector3(0, car.ComHeight, (car.FrontShare - 0.5f) * car.Wheelbase));
         controller.COM = com.Transform;

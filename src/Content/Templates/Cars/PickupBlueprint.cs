@@ -4,8 +4,9 @@ using Velkor;
 namespace Content;
 
 /// <summary>
-/// Heavy pickup: 2,400 kg, 58/42, centre of mass 0.85 m up, all-wheel drive, five-speed automatic. Its
-/// anti-roll bars keep it upright in a fast lane change.
+/// Heavy pickup: 2,400 kg, 58/42, centre of mass 0.72 m up, all-wheel drive, five-speed automatic. Its
+/// anti-roll bars, stiffest at the front, keep it upright in a fast lane change and keep the inside rear
+/// wheel on the ground when it brakes in a bend.
 /// </summary>
 public static class PickupBlueprint
 {
@@ -14,21 +15,30 @@ public static class PickupBlueprint
         Name = "Pickup",
         Hitch = new Vector3(0, 0.5f, -2.85f),
         Mass = 2400,
-        ComHeight = 0.85f,
+        ComHeight = 0.72f,
         FrontShare = 0.58f,
         Wheelbase = 3.4f,
         Track = 1.7f,
         WheelRadius = 0.4f,
-        WheelMass = 35,
+        // Wheel, brake disc and the driveline turning with them: the rotating inertia keeps a braked tyre near
+        // its grip between the ABS releases.
+        WheelMass = 110,
         SuspensionDistance = 0.3f,
         SpringFront = 45500, SpringRear = 47100,
         DamperFront = 6750, DamperRear = 5850,
-        Forward = new TyreCurve(0.4f, 0.95f, 1.0f, 0.55f),
-        SidewaysFront = new TyreCurve(0.22f, 0.9f, 0.55f, 0.7f),
-        SidewaysRear = new TyreCurve(0.22f, 1.0f, 0.55f, 0.8f),
-        AntiRollFront = 0.6f, AntiRollRear = 0.4f,
-        BrakeFront = 7000, BrakeRear = 3500,
+        // A locked tyre slides at 0.72 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.05f, 1.0f, 0.76f),
+        // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
+        // ends; the grippier rear makes the car understeer at the limit going forwards.
+        SidewaysFront = new TyreCurve(0.22f, 0.85f, 1.0f, 0.85f),
+        SidewaysRear = new TyreCurve(0.22f, 0.95f, 0.55f, 0.75f),
+        AntiRollFront = 0.8f, AntiRollRear = 0.15f,
+        // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
+        // what is missing, so a stronger brake bites again sooner.
+        BrakeFront = 12000, BrakeRear = 4500,
         Drive = DriveLayout.AllWheels,
+        DragArea = 1.1f,
+        RollingResistance = 0.05f,
         BodyColor = new Platform.Mathematics.Color(0.25f, 0.35f, 0.25f),
         Body =
         [
@@ -37,7 +47,7 @@ public static class PickupBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 430,
+            MaxMotorTorque = 490,
             MotorTorqueFromRpmCurve = CarCurves.Through((0.75f, 0.7f), (1.5f, 0.9f), (2.2f, 1.0f), (3.2f, 1.0f),
                 (4.0f, 0.85f), (4.6f, 0.7f)),
             MaxRPM = 4800,
@@ -53,10 +63,10 @@ public static class PickupBlueprint
             ChangeUpGearTime = 0.35f,
             ChangeDownGearTime = 0.25f,
             AutomaticGearBox = true,
-            GearsRatio = [3.6f, 2.2f, 1.5f, 1.15f, 0.9f],
-            MainRatio = 4.1f,
+            GearsRatio = [3.6f, 2.2f, 1.5f, 1.15f, 0.98f],
+            MainRatio = 3.6f,
             HasRGear = true,
-            ReversGearRatio = 3.4f,
+            ReversGearRatio = 4.8f,
         },
         Steer = new CarController.SteerConfig
         {

@@ -16,17 +16,25 @@ public static class SedanBlueprint
         Wheelbase = 2.7f,
         Track = 1.56f,
         WheelRadius = 0.33f,
-        WheelMass = 20,
+        // Wheel, brake disc and the driveline turning with them: the rotating inertia keeps a braked tyre near
+        // its grip between the ABS releases.
+        WheelMass = 75,
         SuspensionDistance = 0.2f,
         SpringFront = 37400, SpringRear = 31300,
         DamperFront = 4150, DamperRear = 3480,
-        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.6f),
-        // A grippier rear makes the car understeer at the limit instead of spinning.
-        SidewaysFront = new TyreCurve(0.2f, 1.0f, 0.5f, 0.75f),
-        SidewaysRear = new TyreCurve(0.2f, 1.1f, 0.5f, 0.85f),
+        // A locked tyre slides at 0.72 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.1f, 1.0f, 0.79f),
+        // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
+        // ends; the grippier rear makes the car understeer at the limit going forwards.
+        SidewaysFront = new TyreCurve(0.2f, 0.95f, 1.0f, 0.9f),
+        SidewaysRear = new TyreCurve(0.2f, 1.05f, 0.5f, 0.9f),
         AntiRollFront = 0.5f, AntiRollRear = 0.3f,
-        BrakeFront = 4000, BrakeRear = 2000,
+        // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
+        // what is missing, so a stronger brake bites again sooner.
+        BrakeFront = 8000, BrakeRear = 3000,
         Drive = DriveLayout.RearWheels,
+        DragArea = 0.62f,
+        RollingResistance = 0.045f,
         BodyColor = new Platform.Mathematics.Color(0.35f, 0.45f, 0.6f),
         Body =
         [
@@ -35,11 +43,10 @@ public static class SedanBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 230,
-            // Flat from idle on: the engine speed follows the wheels, so the low end stands in for the
-            // torque converter's pull at a standing start.
-            MotorTorqueFromRpmCurve = CarCurves.Through((0.8f, 0.85f), (1.5f, 0.9f), (2.5f, 0.95f), (3.5f, 1.0f),
-                (4.5f, 1.0f), (5.5f, 0.95f), (6.3f, 0.85f), (6.8f, 0.75f)),
+            MaxMotorTorque = 245,
+            // Gentle at idle, so that a standing start in the short first gear does not spin the rear tyres.
+            MotorTorqueFromRpmCurve = CarCurves.Through((0.8f, 0.7f), (1.5f, 0.82f), (2.5f, 0.93f), (3.5f, 1.0f),
+                (4.5f, 1.0f), (5.5f, 0.96f), (6.3f, 0.88f), (6.8f, 0.78f)),
             MaxRPM = 6800,
             MinRPM = 800,
             CutOffRPM = 6500,
@@ -53,10 +60,10 @@ public static class SedanBlueprint
             ChangeUpGearTime = 0.25f,
             ChangeDownGearTime = 0.2f,
             AutomaticGearBox = true,
-            GearsRatio = [3.2f, 2.0f, 1.4f, 1.05f, 0.85f],
-            MainRatio = 3.0f,
+            GearsRatio = [3.7f, 2.2f, 1.5f, 1.12f, 0.88f],
+            MainRatio = 3.9f,
             HasRGear = true,
-            ReversGearRatio = 3.0f,
+            ReversGearRatio = 4.8f,
         },
         Steer = new CarController.SteerConfig
         {

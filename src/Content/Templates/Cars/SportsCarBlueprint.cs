@@ -15,16 +15,25 @@ public static class SportsCarBlueprint
         Wheelbase = 2.6f,
         Track = 1.62f,
         WheelRadius = 0.34f,
-        WheelMass = 22,
+        // Wheel, brake disc and the driveline turning with them: the rotating inertia keeps a braked tyre near
+        // its grip between the ABS releases.
+        WheelMass = 75,
         SuspensionDistance = 0.12f,
         SpringFront = 49900, SpringRear = 56300,
         DamperFront = 4690, DamperRear = 5290,
-        Forward = new TyreCurve(0.35f, 1.2f, 1.0f, 0.65f),
-        SidewaysFront = new TyreCurve(0.18f, 1.2f, 0.5f, 0.9f),
-        SidewaysRear = new TyreCurve(0.18f, 1.32f, 0.5f, 1.0f),
+        // A locked tyre slides at 0.7 of its peak grip.
+        Forward = new TyreCurve(0.4f, 1.25f, 1.0f, 0.875f),
+        // The front keeps its side grip past the peak, so that reversing at full lock runs wide instead of swapping
+        // ends; the grippier rear makes the car understeer at the limit going forwards.
+        SidewaysFront = new TyreCurve(0.18f, 1.05f, 1.0f, 1.0f),
+        SidewaysRear = new TyreCurve(0.18f, 1.2f, 0.5f, 1.0f),
         AntiRollFront = 0.6f, AntiRollRear = 0.4f,
-        BrakeFront = 4500, BrakeRear = 2500,
+        // Strong brakes: an ABS release drops a brake to nothing and the wheel eases it back by a fixed share of
+        // what is missing, so a stronger brake bites again sooner.
+        BrakeFront = 9000, BrakeRear = 3000,
         Drive = DriveLayout.RearWheels,
+        DragArea = 0.62f,
+        RollingResistance = 0.045f,
         BodyColor = new Platform.Mathematics.Color(0.8f, 0.1f, 0.1f),
         Body =
         [
@@ -33,7 +42,7 @@ public static class SportsCarBlueprint
         ],
         Engine = new CarController.EngineConfig
         {
-            MaxMotorTorque = 300,
+            MaxMotorTorque = 350,
             MotorTorqueFromRpmCurve = CarCurves.Through((1, 0.55f), (2, 0.75f), (3, 0.9f), (4.5f, 1.0f), (6, 1.0f),
                 (7, 0.9f), (7.6f, 0.8f)),
             MaxRPM = 7800,
@@ -56,10 +65,10 @@ public static class SportsCarBlueprint
             ChangeUpGearTime = 0.2f,
             ChangeDownGearTime = 0.15f,
             AutomaticGearBox = false,
-            GearsRatio = [3.0f, 2.1f, 1.6f, 1.25f, 1.0f, 0.82f],
-            MainRatio = 3.4f,
+            GearsRatio = [4.4f, 2.75f, 1.95f, 1.5f, 1.17f, 0.82f],
+            MainRatio = 3.65f,
             HasRGear = true,
-            ReversGearRatio = 2.9f,
+            ReversGearRatio = 6.0f,
         },
         Steer = new CarController.SteerConfig
         {
@@ -74,7 +83,7 @@ public static class SportsCarBlueprint
             // The rear-drive car a player drifts most: a slide past 40° stops widening.
             DriftLimitAngle = 40,
             ABS = 1,
-            TCS = 0.5f,
+            TCS = 1,
         },
     };
 }
