@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Animation;
 using Platform.Mathematics;
 using Platform.Rendering;
 
@@ -29,6 +30,8 @@ public class LightObject : GlassDO
     Material? MaterialForSoftSwitch;
     int EmissionColorPropertyID;
     RoutineHandle? SoftSwitchRoutine;
+    Animator? LightsAnimator;
+    const string AnimatorLightIsOn = "LightIsOn", AnimatorIsBroken = "IsBroken";
 
     public bool LightIsOn { get; private set; }
 
@@ -43,6 +46,7 @@ public class LightObject : GlassDO
     public override void InitDamageObject()
     {
         base.InitDamageObject();
+        LightsAnimator = Get<Animator>();
         EmissionColorPropertyID = Material.PropertyId("_EmissionColor");
         MaterialBlock = new PropertyBlock();
     }
@@ -71,6 +75,7 @@ public class LightObject : GlassDO
         value = value && !IsDead;
         if (value == LightIsOn) return;
         LightIsOn = value;
+        if (LightsAnimator.Exists() && !IsDead) LightsAnimator!.SetBool(AnimatorLightIsOn, LightIsOn);
         if (!Renderer.Exists()) return;
         if (IsSoftSwitch)
         {
@@ -128,6 +133,7 @@ public class LightObject : GlassDO
         StopRoutine(SoftSwitchRoutine);
         SoftSwitchRoutine = null;
         base.DoDeath();
+        if (LightsAnimator.Exists()) LightsAnimator!.SetBool(AnimatorIsBroken, true);
         SetLightActive(false);
         if (IsSoftSwitch && MaterialForSoftSwitch.Exists()) WriteEmission(new Color(0, 0, 0, 1));
     }
@@ -136,6 +142,7 @@ public class LightObject : GlassDO
     public override void RestoreObject()
     {
         base.RestoreObject();
+        if (LightsAnimator.Exists()) LightsAnimator!.SetBool(AnimatorIsBroken, false);
         if (!Renderer.Exists())
         {
             SetLightActive(LightIsOn);
