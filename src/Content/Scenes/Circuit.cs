@@ -49,6 +49,9 @@ public static class Circuit
         Place(b, starts[1], CarTemplates.SportsCar, CarStyle.SportsCar);
         Place(b, starts[2], CarTemplates.Pickup, CarStyle.Pickup);
         CircuitRacers.Build(b, layout, starts);
+        // The racers drive themselves; a sports car and a pickup parked in the pit lane are there for the player.
+        Place(b, PitSpot(starts[0], -12), CarTemplates.SportsCar, CarStyle.SportsCar);
+        Place(b, PitSpot(starts[0], -24), CarTemplates.Pickup, CarStyle.Pickup);
 
         // The two-wheeler past the start line, with the road clear ahead of it; a trailer parked just behind the
         // sedan's tow ball, ready to couple (T).
@@ -61,6 +64,15 @@ public static class Circuit
 
     /// <summary>Sedan tow ball to trailer centre: the car's rear overhang, half a metre of gap, the trailer's draw bar.</summary>
     const float TrailerGap = 2.45f + 0.5f + 2.45f;
+
+    /// <summary>A parking place in the pit lane, the given distance along the straight from its middle, facing the grid's way.</summary>
+    static Transform PitSpot(Transform grid, float along)
+    {
+        var spot = new SceneObject("Pit Spot");
+        spot.Transform.Position = CircuitScenery.PitLaneCentre + grid.Forward * along;
+        spot.Transform.Rotation = grid.Rotation;
+        return spot.Transform;
+    }
 
     const float BikeLead = 12;
     const float BikeSide = 3.5f; // in the next lane, out of the sedan's way

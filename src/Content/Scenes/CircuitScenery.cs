@@ -20,6 +20,9 @@ public static class CircuitScenery
 
     const float Z = CircuitLayout.StartLineZ;
 
+    /// <summary>The middle of the pit lane, behind the pit wall beside the main straight, at road height.</summary>
+    public static Vector3 PitLaneCentre => new(CircuitTrack.HalfWidth + 8.6f, CircuitTrack.Height, Z - 52);
+
     // Areas kept free of trees (x and z ranges): grandstand and pits.
     static readonly (float X0, float X1, float Z0, float Z1)[] Clearings =
     [

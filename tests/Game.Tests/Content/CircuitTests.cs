@@ -16,7 +16,7 @@ public class CircuitTests
 
         Assert.True(world.Complaints.Length == 0, world.Complaints);
         var game = GameController.Instance!;
-        Assert.Equal(6, game.AllCars.Count); // the sedan, four AI racers and the two-wheeler
+        Assert.Equal(8, game.AllCars.Count); // the sedan, four AI racers, two cars in the pit lane and the two-wheeler
         var car = game.PlayerCar1!;
         Assert.Equal("Sedan", car.VehicleName);
         Assert.Same(car, PlayerController.Instance!.Car);
