@@ -55,6 +55,7 @@ internal sealed partial class PhysicsModule
         foreach (var rb in forcedBodies)
         {
             rb.force = rb.torque = rb.impulse = rb.angularImpulse = Vector3.Zero;
+            rb.forceQueued = false;
         }
         forcedBodies.Clear();
         WriteBack();

@@ -172,7 +172,8 @@ internal sealed partial class PhysicsModule : HostModule
         if (!rb.inWorld) return;
         rb.inWorld = false;
         bodies.Remove(rb);
-        forcedBodies.Remove(rb);
+        if (rb.forceQueued) forcedBodies.Remove(rb);
+        rb.forceQueued = false;
         dirtyBodies.Remove(rb);
         foreach (var c in rb.colliders)
         {
@@ -258,7 +259,8 @@ internal sealed partial class PhysicsModule : HostModule
 
     internal void QueueForces(Rigidbody rb)
     {
-        if (!rb.inWorld || forcedBodies.Contains(rb)) return;
+        if (!rb.inWorld || rb.forceQueued) return;
+        rb.forceQueued = true;
         forcedBodies.Add(rb);
     }
 

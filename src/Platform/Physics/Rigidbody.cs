@@ -26,6 +26,8 @@ public sealed class Rigidbody : SceneComponent
     internal readonly List<Collider> colliders = new();
     internal readonly List<WheelCollider> wheels = new();
     internal bool inWorld, massDirty = true;
+    // Set while the body sits in the physics module's force queue (a flag instead of a list search per force).
+    internal bool forceQueued;
     internal Vector3 com;                        // centre of mass in use, body-local
     internal int signature;                      // transform chain versions at the last pose exchange
     internal int depth;
