@@ -14,17 +14,22 @@ using Velkor;
 ///   walker  — on foot: walk to a car, get in, get out again
 ///   touch, touchwalker — the phone controls (see TouchDemo)
 ///   world   — down the open world's long road across the streamed tiles
+///   sound   — 0 to 100 km/h and a hand-brake slide, its sound written to sound.wav instead of the speakers
+///   cockpit — the cockpit view while accelerating, for the instruments behind the steering wheel
+///   and the effects runs of <see cref="EffectsDemo"/>
 /// </summary>
 static class DriveDemo
 {
-    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world"];
+    public static readonly string[] Scenarios = ["car", "trailer", "bike", "walker", "touch", "touchwalker", "world", "sound", "cockpit", .. EffectsDemo.Scenarios];
 
     public static int Run(Window window, string directory, string scenario)
     {
         if (scenario == "world") return WorldDrive.Run(window, directory);
         Directory.CreateDirectory(directory);
+        if (scenario == "sound") return SoundDrive.Run(window, directory);
         if (scenario == "walker") window.Host.LoadScene(WalkerScene.SceneName);
         if (TouchDemo.Handles(scenario)) TouchDemo.Prepare(window, scenario);
+        if (EffectsDemo.SceneOf(scenario) is { } effectsScene) window.Host.LoadScene(effectsScene);
         var pad = new ScriptedInputDevice();
         Input.Device = pad;
         var times = new List<double>();
@@ -52,6 +57,7 @@ static class DriveDemo
         void Tap(int frame, int at, Key key) { if (frame == at) pad.SetKey(key); if (frame == at + 3) pad.SetKey(key, false); }
         if (TouchDemo.Handles(scenario)) return TouchDemo.Script(scenario, pad);
 
+        if (EffectsDemo.Script(scenario, pad) is { } effects) return effects;
         switch (scenario)
         {
             case "trailer":
@@ -80,6 +86,13 @@ static class DriveDemo
                     if (f == 52) pad.SetKey(Key.W, false);
                     Tap(f, 80, Key.F);   // get in
                     Tap(f, 240, Key.F);  // get out
+                });
+            case "cockpit":
+                return (420, [60, 240, 419], f =>
+                {
+                    Tap(f, 10, Key.C);
+                    Tap(f, 20, Key.C);   // chase, far chase, cockpit
+                    if (f == 40) pad.SetKey(Key.W);
                 });
             default:
                 return (720, [29, 200, 320, 500, 719], f =>

@@ -3,9 +3,9 @@ using Content;
 using Platform;
 using Platform.Desktop;
 
-// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]
-//   default: opens the game window on the first scene of the build list and runs until it is closed.
-//   --scene: starts on another scene of the build list (TestScene, TestGround, Walker, Garage).
+// Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [scenario]]   (scenarios: DriveDemo.Scenarios)
+//   default: opens the game window on the first scene of the build list (the start menu) and runs until it is closed.
+//   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
 string? startScene = null;
@@ -28,7 +28,7 @@ else if (args.Length > 0)
 {
     if (args[0] != "--smoke")
     {
-        Console.Error.WriteLine("usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [car|trailer|bike|walker]]");
+        Console.Error.WriteLine($"usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [{string.Join("|", DriveDemo.Scenarios)}]]");
         return 2;
     }
     smoke = true;
@@ -57,7 +57,8 @@ App.SimulateMobile = true;
 #endif
 ContentSettings.Register();
 
-var first = startScene ?? Scenes.NameOfBuildIndex(0);
+// The game opens on the start menu; scripted drives start on the circuit as before.
+var first = startScene ?? (driveDir != null ? Circuit.SceneName : Scenes.NameOfBuildIndex(0));
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 ContentSetup.StartUp();

@@ -2,11 +2,12 @@ using Platform;
 
 namespace Content;
 
-/// <summary>The build list of the game, registered once per process before the first scene loads.</summary>
+/// <summary>The build list of the game (the start menu first), registered once per process before the first scene loads.</summary>
 public static class ContentSetup
 {
     public static void RegisterScenes()
     {
+        Register(MenuScene.SceneName, MenuScene.Build);
         Register(Circuit.SceneName, Circuit.Build);
         Register("TestScene", TestScene.Build);
         Register(TestGround.SceneName, TestGround.Build);

@@ -26,7 +26,11 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GuiDrawer gui = new();
     readonly GlTerrainMeshes terrainMeshes = new();
     readonly GlParticleDrawer particles = new();
+    readonly GlShadows shadows;
+    readonly GlQualityState quality = new();
     readonly List<ParticleSystem> visibleParticles = new();
+    readonly GlTrailDrawer trails = new();
+    readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     bool disposed;
@@ -54,6 +58,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locViewPos = GetShaderLocation(shader, "viewPos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
+        shadows = new GlShadows(meshes, terrainMeshes);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -65,6 +70,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         LastDrawCount = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
         SetFrameUniforms(frame);
+        quality.Apply();
+        bool shadowed = false;
         foreach (var view in frame.Views)
         {
             if (view.Camera.TargetTexture != null)
@@ -76,11 +83,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
             int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
             if (pw <= 0 || ph <= 0) continue;
+            // The first screen view (the main camera) gets the sun's shadow map.
+            bool withShadows = !shadowed && (shadowed = shadows.RenderMap(view, frame));
             Clear(view, px, py, pw, ph, screenH);
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
-            DrawView(view, frame);
+            DrawView(view, frame, withShadows);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
@@ -178,7 +187,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         EndMode3D();
     }
 
-    void DrawView(CameraView view, RenderFrame frame)
+    void DrawView(CameraView view, RenderFrame frame, bool withShadows)
     {
         int frameCount = frame.FrameCount;
         glass.Clear();
@@ -186,6 +195,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var r in view.Renderers)
         {
             if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
+            if (r is Trail trail) { visibleTrails.Add(trail); continue; }
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
@@ -207,9 +217,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             }
         }
         DrawTerrains(view, frame);
+        if (withShadows) shadows.DrawOverlay(view, frame);
         DrawGlass(frameCount);
+        trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
+        visibleTrails.Clear();
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
+        GlWorldTexts.Draw(view, gui.Fonts);
     }
 
     /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
@@ -283,6 +297,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         gui.Dispose();
         GlRenderTargets.Dispose();
         particles.Dispose();
+        shadows.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         UnloadMaterial(material); // also unloads our shader when it replaced the default one

@@ -9,20 +9,20 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws the canvases over the scene at the end of the frame's drawing: canvases by sort order, elements pre-order.
-/// Images are coloured, optionally textured triangles (filled parts included); texts use DejaVu Sans, else raylib's
-/// built-in font. GUI coordinates are pixels from the bottom-left; raylib's 2D ones from the top-left, so y is flipped.
+/// Images are coloured, optionally textured triangles (filled parts included); texts use the shipped font at their
+/// own pixel size. GUI coordinates are pixels from the bottom-left; raylib's 2D ones from the top-left, so y is flipped.
 /// </summary>
 internal sealed class GuiDrawer : IDisposable
 {
-    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    const int FontAtlasSize = 48;
-
     readonly List<GuiGraphic> graphics = new();
     readonly List<GuiVertex> triangles = new();
     readonly GlTextureCache textures = new();
-    Raylib_cs.Font font;
-    bool fontLoaded, fontIsOwn, disposed;
+    readonly GlFonts fonts = new();
+    bool disposed;
     int frames;
+
+    /// <summary>The text font, shared with the world texts.</summary>
+    public GlFonts Fonts => fonts;
 
     public void Draw()
     {
@@ -91,7 +91,6 @@ internal sealed class GuiDrawer : IDisposable
     void DrawText(GuiText text, float screenH)
     {
         if (text.Text.Length == 0 || text.Rect is not { } rect) return;
-        EnsureFont();
         // The rect's screen box (rotation is not applied to text).
         var corners = rect.GetWorldCorners();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -102,7 +101,8 @@ internal sealed class GuiDrawer : IDisposable
         }
         float size = text.FontSize * MathF.Abs(rect.LossyScale.Y);
         if (!(size >= 1)) return;
-        float spacing = fontIsOwn ? 0 : size / 10f;
+        var font = fonts.Get(size);
+        float spacing = fonts.IsOwn ? 0 : size / 10f;
         var lines = text.Text.Split('\n');
         float blockH = lines.Length * size;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
@@ -119,28 +119,6 @@ internal sealed class GuiDrawer : IDisposable
         }
     }
 
-    void EnsureFont()
-    {
-        if (fontLoaded) return;
-        fontLoaded = true;
-        if (File.Exists(FontPath))
-        {
-            // ASCII, Latin-1, dashes, ellipsis and the euro sign.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-                .Concat([0x2013, 0x2014, 0x2026, 0x20AC]).ToArray();
-            var loaded = LoadFontEx(FontPath, FontAtlasSize, codepoints, codepoints.Length);
-            if (loaded.GlyphCount > 0)
-            {
-                SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
-                font = loaded;
-                fontIsOwn = true;
-                return;
-            }
-            Log.Warning("GUI font '{0}' could not be loaded; using the built-in font", FontPath);
-        }
-        font = GetFontDefault();
-    }
-
     static RlColor ToRl(PColor c) => new(
         (byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255), (byte)MathF.Round(c.a * 255));
 
@@ -149,6 +127,6 @@ internal sealed class GuiDrawer : IDisposable
         if (disposed) return;
         disposed = true;
         textures.Dispose();
-        if (fontIsOwn) UnloadFont(font);
+        fonts.Dispose();
     }
 }

@@ -53,6 +53,9 @@ public static class Circuit
         // sedan's tow ball, ready to couple (T).
         b.Instantiate(BikeTemplate.Build(), starts[0].Position + starts[0].Forward * BikeLead + starts[0].Right * BikeSide + new Vector3(0, 0.03f, 0), starts[0].Rotation);
         b.Instantiate(TrailerTemplate.Build(), starts[0].Position - starts[0].Forward * TrailerGap + new Vector3(0, 0.03f, 0), starts[0].Rotation);
+
+        StartHint.Build(layout);
+        MenuPanel.Build(canHide: true);
     }
 
     /// <summary>Sedan tow ball to trailer centre: the car's rear overhang, half a metre of gap, the trailer's draw bar.</summary>

@@ -73,6 +73,7 @@ public static class TestGround
         cameraObject.Add<Camera>();
 
         ContentObjects.Sun(b, 1f, new Color(1f, 0.96f, 0.88f), -30);
+        MenuPanel.Build(canHide: true);
     }
 
     static void BuildTerrain(SceneBuilder b)

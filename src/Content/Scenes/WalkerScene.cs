@@ -49,6 +49,8 @@ public static class WalkerScene
         // The capsule's origin is its centre: half its height above the feet.
         var walker = b.Instantiate(WalkerTemplate.Build(), WalkerStart + new Vector3(0, WalkerTemplate.Height / 2, 0), Quaternion.Identity);
         walker.Name = WalkerTemplate.Name;
+
+        MenuPanel.Build(canHide: true);
     }
 
     static void Park(SceneBuilder b, TemplateObject car, CarStyle style, Vector3 position)

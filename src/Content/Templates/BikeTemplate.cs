@@ -137,6 +137,9 @@ public static class BikeTemplate
             ABS = 1,
             TCS = 1,
         };
+        VehicleSounds.AddCarSounds(root, bike, Name);
+        VehicleEffects.AddToBike(root, 0.12f);
+        BikeRearShock.Add(root, arm.Transform, axle * 0.6f, steel);
     }
 
     static BikeWheel AddWheel(SceneObject root, string name, Vector3 mount, bool isFront)

@@ -79,6 +79,11 @@ public static class CarLooks
                 vehicle.FirstPersonCameraPos = Child(carRoot.Transform, SeatName, shape.DriverEyes).Transform;
         }
         if (vehicle is CarController car && car.SteerWheel == null) AddSteeringWheel(carRoot, car, shape.DriverEyes);
+        if (vehicle is CarController withGauges)
+        {
+            CarDashboard.Add(carRoot, shape.DriverEyes);
+            CarEnginePart.Add(carRoot, withGauges, new Vector3(0, shape.Belt - 0.25f, shape.ZFront - 0.7f));
+        }
     }
 
     /// <summary>A steering wheel in front of the driver's eyes; the car turns it with the front wheels.</summary>

@@ -42,6 +42,7 @@ public static class DefaultGroundDetectionTemplate
                 WheelStiffness = Stiffness[type],
             });
         }
+        SurfaceParticles.Attach(o, detection.EditorConfigs);
         return detection;
     }
 }

@@ -5,7 +5,7 @@ namespace Content;
 
 /// <summary>
 /// The player-root templates: a <see cref="PlayerController"/> whose parts are the player's input and the follow
-/// camera, plus an empty place for the HUD. The desktop root reads the named keyboard and gamepad bindings; the
+/// camera, plus the dashboard HUD. The desktop root reads the named keyboard and gamepad bindings; the
 /// mobile root leaves driving to the touch controls' setters.
 /// </summary>
 public static class PlayerRoots
@@ -34,12 +34,11 @@ public static class PlayerRoots
 
         var camera = CameraTemplates.BuildRig(root.Transform, input);
 
-        // The HUD of a later issue goes here; empty until then.
-        var hud = new SceneObject(HudName);
-        hud.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var hud = Hud.Build(root.Transform, mobile);
 
         player.InitializeObjects.Add(input);
         player.InitializeObjects.Add(camera);
+        player.InitializeObjects.Add(hud);
 
         if (mobile) MobileUi.Build(root.Transform, input);
     }

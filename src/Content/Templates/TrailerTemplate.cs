@@ -100,6 +100,8 @@ public static class TrailerTemplate
         trailer.EditorTrailerSupportObject = leg;
         trailer.EditorConnectedSupportPosition = ConnectedSupportPosition;
         trailer.EditorDisconnectedSupportPosition = DisconnectedSupportPosition;
+        VehicleSounds.AddVehicleSounds(root);
+        VehicleEffects.AddToTrailer(root, 0.2f);
     }
 
     /// <summary>A wheel mounted where its spring, carrying its share of the weight, puts it on the ground.</summary>

@@ -64,6 +64,7 @@ internal sealed class AudioMixer
             bool audible = listener != null && !s.Mute && s.Pitch > 0f;
             float gl = 0f, gr = 0f;
             if (audible) SourceGains(s, ears, right, master, out gl, out gr);
+            audible &= gl > 0f || gr > 0f; // a loop held at volume 0 only advances
             double pitch = s.paused || !(s.Pitch > 0f) ? 0.0 : Math.Min(s.Pitch, AudioSource.MaxPitch);
 
             if (s.playing && s.Clip is { } clip)
@@ -74,7 +75,8 @@ internal sealed class AudioMixer
                 Add(s, k, o.Clip, false, pitch, o.Position, o.Scale, gl, gr, audible);
             }
         }
-        if (any && listener == null) Log.WarningOnce("audio-no-listener", NoListenerWarning);
+        // A host that never had ears (headless runs without a player) is silent by design; losing them is worth a line.
+        if (any && listener == null && AudioRegistry.HadListener) Log.WarningOnce("audio-no-listener", NoListenerWarning);
     }
 
     void Add(AudioSource s, int oneShot, AudioClip clip, bool loop, double pitch, double position, float scale, float gl, float gr, bool audible)
@@ -153,17 +155,29 @@ internal sealed class AudioMixer
 
         var data = clip.Samples;
         bool stereo = clip.Channels == 2;
-        double pos = v.Position;
+        double pos = v.Position, step = v.Step;
         float gl = v.Left, gr = v.Right;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
             if (pos >= frames)
             {
                 if (!v.Loop) { v.Ended = true; break; }
                 pos %= frames;
             }
+            // Frames whose right neighbour lies inside the clip go in one tight run; the last clip frame is
+            // joined to the first (looping) or held (not looping) one output frame at a time.
+            int run = (int)Math.Min(n - i, Math.Ceiling((frames - 1 - pos) / step));
+            if (run > 0)
+            {
+                if (stereo) RunStereo(data, dst, i, run, pos, step, gl, gr);
+                else RunMono(data, dst, i, run, pos, step, gl, gr);
+                pos += step * run;
+                i += run;
+                continue;
+            }
             int i0 = (int)pos;
-            int i1 = i0 + 1 < frames ? i0 + 1 : (v.Loop ? 0 : i0);
+            int i1 = v.Loop ? 0 : i0;
             float f = (float)(pos - i0);
             float sl, sr;
             if (stereo)
@@ -174,10 +188,44 @@ internal sealed class AudioMixer
             else sl = sr = data[i0] + (data[i1] - data[i0]) * f;
             dst[2 * i] += sl * gl;
             dst[2 * i + 1] += sr * gr;
-            pos += v.Step;
+            pos += step;
+            i++;
         }
         v.Position = pos;
         Wrap(ref v, frames);
+    }
+
+    // The runs step through the clip in 32.32 fixed point: integer steps are about twice as fast as doubles here,
+    // and over one run (at most a block) the rounding of the step stays far below a sample.
+    const double FixedOne = 4294967296.0;
+    const float FixedFraction = 1f / 4294967296f;
+
+    static void RunMono(float[] data, Span<float> dst, int at, int count, double pos, double step, float gl, float gr)
+    {
+        var outp = dst.Slice(2 * at, 2 * count);
+        long p = (long)(pos * FixedOne), dp = (long)(step * FixedOne);
+        for (int k = 0; k < count; k++, p += dp)
+        {
+            int i0 = (int)(p >> 32);
+            float a = data[i0];
+            float s = a + (data[i0 + 1] - a) * ((uint)p * FixedFraction);
+            outp[2 * k] += s * gl;
+            outp[2 * k + 1] += s * gr;
+        }
+    }
+
+    static void RunStereo(float[] data, Span<float> dst, int at, int count, double pos, double step, float gl, float gr)
+    {
+        var outp = dst.Slice(2 * at, 2 * count);
+        long p = (long)(pos * FixedOne), dp = (long)(step * FixedOne);
+        for (int k = 0; k < count; k++, p += dp)
+        {
+            int i0 = (int)(p >> 32);
+            float f = (uint)p * FixedFraction;
+            float l = data[2 * i0], r = data[2 * i0 + 1];
+            outp[2 * k] += (l + (data[2 * i0 + 2] - l) * f) * gl;
+            outp[2 * k + 1] += (r + (data[2 * i0 + 3] - r) * f) * gr;
+        }
     }
 
     static void Wrap(ref MixVoice v, int frames)

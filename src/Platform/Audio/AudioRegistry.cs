@@ -26,8 +26,12 @@ internal static class AudioRegistry
         s.registryIndex = -1;
     }
 
+    /// <summary>Some listener has run in this host: silence from now on means the ears were lost, not never set.</summary>
+    public static bool HadListener { get; private set; }
+
     public static void ListenerStarted(AudioListener l)
     {
+        HadListener = true;
         listeners.Remove(l);
         listeners.Add(l);
     }
@@ -50,5 +54,6 @@ internal static class AudioRegistry
         foreach (var s in Sources) s.registryIndex = -1;
         Sources.Clear();
         listeners.Clear();
+        HadListener = false;
     }
 }

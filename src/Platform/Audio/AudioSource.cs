@@ -65,8 +65,16 @@ public sealed class AudioSource : SceneComponent
     /// <summary>The main voice plays and is not paused (one-shots do not count).</summary>
     public bool IsPlaying => playing && !paused;
 
-    /// <summary>Seconds into the clip of the main voice.</summary>
-    public float PlaybackTime => clip != null ? (float)(position / clip.Frequency) : 0f;
+    /// <summary>Seconds into the clip of the main voice; setting it moves the voice there (within the clip), playing or not.</summary>
+    public float PlaybackTime
+    {
+        get => clip != null ? (float)(position / clip.Frequency) : 0f;
+        set
+        {
+            if (clip == null || clip.FrameCount == 0 || !float.IsFinite(value)) return;
+            position = Math.Clamp((double)value * clip.Frequency, 0, clip.FrameCount - 1);
+        }
+    }
 
     /// <summary>Left and right gain of the source in the last mix (master volume included); zero when nothing of it was heard.</summary>
     public (float Left, float Right) LastGains { get; internal set; }

@@ -9,7 +9,7 @@ public sealed class NullAudioOutput : IAudioOutput
     readonly AudioRing ring;
     readonly float[] last = new float[AudioRing.BlockFrames * AudioRing.Channels];
     readonly float[] incoming = new float[AudioRing.BlockFrames * AudioRing.Channels];
-    double owed;
+    FramePacer pacer;
 
     public NullAudioOutput(AudioRing ring) => this.ring = ring;
 
@@ -20,10 +20,7 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public void Advance(float unscaledDeltaTime)
     {
-        if (!(unscaledDeltaTime > 0) || float.IsInfinity(unscaledDeltaTime)) return;
-        owed += (double)unscaledDeltaTime * AudioRing.SampleRate;
-        long due = (long)(owed + 1e-3); // float deltas such as 0.02 fall a hair short of whole frames
-        owed = Math.Max(0, owed - due);
+        long due = pacer.Due(unscaledDeltaTime);
         while (due > 0)
         {
             int n = (int)Math.Min(due, AudioRing.BlockFrames);

@@ -63,6 +63,7 @@ internal static class GuiRegistry
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GuiGraphic g && g.IsRunning && g.Transform is GuiRect) into.Add(g);
-        foreach (var child in o.Transform.Children) Collect(child.SceneObject, canvas, into);
+        var t = o.Transform; // by index: enumerating the children would allocate for every element, every frame
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, canvas, into);
     }
 }

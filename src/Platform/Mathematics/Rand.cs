@@ -58,27 +58,44 @@ public static class Rand
         return (int)(min + k);
     }
 
-    /// <summary>Uniform point in the unit disc (two draws: radius, angle).</summary>
-    public static Vector2 InsideUnitCircle()
+    /// <summary>The game-wide draws (scripted ones first) as a source, for the shape helpers below.</summary>
+    private sealed class GameWide : IRandomSource
     {
-        float r = MathF.Sqrt(Value01());
-        float a = Value01() * 2f * MathF.PI;
+        public float Value01() => Rand.Value01();
+    }
+
+    private static readonly GameWide gameWide = new();
+
+    /// <summary>Uniform point in the unit disc (two draws: radius, angle).</summary>
+    public static Vector2 InsideUnitCircle() => InsideUnitCircle(gameWide);
+
+    /// <summary>Uniform point on the unit sphere (two draws: height, angle).</summary>
+    public static Vector3 OnUnitSphere() => OnUnitSphere(gameWide);
+
+    /// <summary>Uniform point in the unit ball (three draws: radius, then a direction).</summary>
+    public static Vector3 InsideUnitSphere() => InsideUnitSphere(gameWide);
+
+    /// <summary>Uniform point in the unit disc drawn from <paramref name="source"/>.</summary>
+    public static Vector2 InsideUnitCircle(IRandomSource source)
+    {
+        float r = MathF.Sqrt(source.Value01());
+        float a = source.Value01() * 2f * MathF.PI;
         return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
     }
 
-    /// <summary>Uniform point on the unit sphere (two draws: height, angle).</summary>
-    public static Vector3 OnUnitSphere()
+    /// <summary>Uniform point on the unit sphere drawn from <paramref name="source"/>.</summary>
+    public static Vector3 OnUnitSphere(IRandomSource source)
     {
-        float z = 2f * Value01() - 1f;
-        float a = Value01() * 2f * MathF.PI;
+        float z = 2f * source.Value01() - 1f;
+        float a = source.Value01() * 2f * MathF.PI;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    /// <summary>Uniform point in the unit ball (three draws: radius, then a direction).</summary>
-    public static Vector3 InsideUnitSphere()
+    /// <summary>Uniform point in the unit ball drawn from <paramref name="source"/>.</summary>
+    public static Vector3 InsideUnitSphere(IRandomSource source)
     {
-        float r = MathF.Cbrt(Value01());
-        return OnUnitSphere() * r;
+        float r = MathF.Cbrt(source.Value01());
+        return OnUnitSphere(source) * r;
     }
 }

@@ -43,6 +43,8 @@ public sealed class ParticleSystem : Renderer
     public bool Looping = true;
     public bool PlayOnAwake = true;
     public float GravityModifier;
+    /// <summary>Share of its velocity a particle loses per second (air drag); 0 keeps it.</summary>
+    public float Drag;
     public ParticleSpace SimulationSpace = ParticleSpace.World;
     public int MaxParticles = 500;
     public float RateOverTime = 10;
@@ -55,6 +57,10 @@ public sealed class ParticleSystem : Renderer
     public float EndSizeFactor = 1;
     public ParticleBlend Blend = ParticleBlend.Alpha;
 
+    static int seeds;
+
+    // Emission directions come from the system's own generator, so effects never shift the game's random draws.
+    readonly Pcg32Source random = new(Interlocked.Increment(ref seeds));
     Particle[] particles = [];
     int count;
     float playTime, emitDebt;
@@ -108,10 +114,10 @@ public sealed class ParticleSystem : Renderer
         Vector3 dir = Shape switch
         {
             ParticleShape.Point => Vector3.UnitZ,
-            ParticleShape.Sphere => Rand.OnUnitSphere(),
+            ParticleShape.Sphere => Rand.OnUnitSphere(random),
             _ => ConeDirection(),
         };
-        Vector3 offset = Shape == ParticleShape.Sphere ? Rand.InsideUnitSphere() * ShapeRadius : Vector3.Zero;
+        Vector3 offset = Shape == ParticleShape.Sphere ? Rand.InsideUnitSphere(random) * ShapeRadius : Vector3.Zero;
         Vector3 pos, vel;
         if (SimulationSpace == ParticleSpace.World)
         {
@@ -136,7 +142,7 @@ public sealed class ParticleSystem : Renderer
 
     Vector3 ConeDirection()
     {
-        var disc = Rand.InsideUnitCircle() * MathF.Tan(ShapeAngle * MathF.PI / 180f);
+        var disc = Rand.InsideUnitCircle(random) * MathF.Tan(ShapeAngle * MathF.PI / 180f);
         return Vec.Normalized(new Vector3(disc.X, disc.Y, 1));
     }
 
@@ -150,20 +156,21 @@ public sealed class ParticleSystem : Renderer
             if (!Looping && playTime >= Duration) playing = false;
             else
             {
-                emitDebt += RateOverTime * dt;
+                emitDebt += RateOverTime * Quality.ParticleDensity * dt;
                 int n = (int)emitDebt;
                 emitDebt -= n;
                 Emit(n);
             }
         }
         var g = Physics.PhysicsWorld.Gravity * GravityModifier;
+        float keep = Drag > 0 ? MathF.Max(0, 1 - Drag * dt) : 1;
         int w = 0;
         for (int i = 0; i < count; i++)
         {
             var q = particles[i];
             q.Age += dt;
             if (q.Age >= q.Lifetime) continue;
-            q.Velocity += g * dt;
+            q.Velocity = q.Velocity * keep + g * dt;
             q.Position += q.Velocity * dt;
             particles[w++] = q;
         }

@@ -19,6 +19,7 @@ internal sealed class RenderModule : HostModule
         RenderRegistry.Reset();
         Visibility.Reset();
         RenderSettings.Reset();
+        Quality.Reset();
     }
 
     /// <summary>The desktop's drawing; null headless.</summary>
@@ -39,7 +40,10 @@ internal sealed class RenderModule : HostModule
     static void SimulateParticles(float dt)
     {
         foreach (var r in RenderRegistry.Renderers)
+        {
             if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
+            else if (r is Trail trail && trail.IsRunning) trail.Simulate(dt);
+        }
     }
 
     internal void ComputeFrame()
@@ -48,6 +52,7 @@ internal sealed class RenderModule : HostModule
         frame.views.Clear();
         frame.lights.Clear();
         foreach (var l in RenderRegistry.Lights) if (l.IsRunning) frame.lights.Add(l);
+        LightSelection.Limit(frame.lights, Camera.Main?.Transform.Position ?? Vector3.Zero, Quality.LightLimit);
         CollectTerrains();
 
         // Renderers that could be seen at all, with their world bounds, once per frame.
@@ -56,9 +61,9 @@ internal sealed class RenderModule : HostModule
         foreach (var r in RenderRegistry.Renderers)
         {
             r.visible = false;
-            if (!r.IsRunning || !r.TryGetLocalBounds(out var local)) continue;
+            if (!r.IsRunning || !r.TryGetWorldBounds(out var world)) continue;
             candidates.Add(r);
-            candidateBounds.Add(Renderer.TransformBounds(local, r.Transform.LocalToWorld));
+            candidateBounds.Add(world);
         }
 
         cameras.Clear();

@@ -49,9 +49,21 @@ public abstract class Renderer : SceneComponent
     {
         get
         {
-            if (!TryGetLocalBounds(out var local)) return new Bounds(Transform.Position, Vector3.Zero);
-            return TransformBounds(local, Transform.LocalToWorld);
+            TryGetWorldBounds(out var world);
+            return world;
         }
+    }
+
+    /// <summary>The world box of what is drawn; false (and a point box at the transform) when there is nothing to draw.</summary>
+    internal virtual bool TryGetWorldBounds(out Bounds world)
+    {
+        if (!TryGetLocalBounds(out var local))
+        {
+            world = new Bounds(Transform.Position, Vector3.Zero);
+            return false;
+        }
+        world = TransformBounds(local, Transform.LocalToWorld);
+        return true;
     }
 
     /// <summary>The smallest world box around a local box carried by a row-vector matrix.</summary>

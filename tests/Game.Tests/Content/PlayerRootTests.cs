@@ -10,7 +10,7 @@ public class PlayerRootTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_player_root_binds_an_input_and_a_follow_camera_whose_first_view_is_a_chase_view(bool mobile)
+    public void A_player_root_binds_an_input_a_follow_camera_whose_first_view_is_a_chase_view_and_the_dashboard(bool mobile)
     {
         using var host = Host.Create(new HostOptions { LogSink = new CapturedLog(), InMemoryPrefs = true });
         var template = mobile ? PlayerRoots.BuildMobile() : PlayerRoots.BuildDesktop();
@@ -18,7 +18,8 @@ public class PlayerRootTests
         var root = template.Get<PlayerController>()!;
         Assert.Collection(root.InitializeObjects,
             part => Assert.IsType<CarControllerInput>(part),
-            part => Assert.IsType<CameraController>(part));
+            part => Assert.IsType<CameraController>(part),
+            part => Assert.IsType<CarStateUI>(part));
         var input = (CarControllerInput)root.InitializeObjects[0];
         var camera = (CameraController)root.InitializeObjects[1];
         Assert.Equal(!mobile, input.UseBindingsFromInputManager);
@@ -36,7 +37,8 @@ public class PlayerRootTests
         Assert.True(chase.Z < -3 && chase.Y > 0.5f, $"view 0 sits at {chase}");
         Assert.Single(views, v => v.IsFirstPerson);
         Assert.All(views.Where(v => !v.IsFirstPerson), v => Assert.Same(camera.VerticalRotation, v.MinCameraLocalPosition!.Parent));
-        Assert.NotNull(root.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == PlayerRoots.HudName));
+        Assert.Equal(PlayerRoots.HudName, root.InitializeObjects[2].SceneObject.Name);
+        Assert.Same(root.Transform, root.InitializeObjects[2].Transform.Parent);
     }
 
     [Fact]

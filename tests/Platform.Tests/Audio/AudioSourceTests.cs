@@ -82,6 +82,23 @@ public class AudioSourceTests
     }
 
     [Theory]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(99f, 10f)] // stays inside the clip
+    public void SettingThePlaybackTime_MovesTheVoiceWithinItsClip(float wanted, float expected)
+    {
+        using var f = new AudioFixture();
+        AudioFixture.Listener(Vector3.Zero);
+        var s = AudioFixture.Source(Vector3.Zero, AudioFixture.Constant(0.5f, seconds: 10f));
+        f.Step();
+        s.PlaybackTime = wanted;
+        Assert.Equal(expected, s.PlaybackTime, 3);
+        Assert.True(s.IsPlaying);
+        s.PlaybackTime = float.NaN;
+        Assert.Equal(expected, s.PlaybackTime, 3);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
     public void PitchAtOrBelowZero_IsSilentAndFrozenButPlaying_ThenResumes(float pitch)

@@ -47,6 +47,7 @@ public static class GarageScene
 
         Camera(b);
         Screen(b, progression);
+        MenuPanel.Build(canHide: true, lockCursor: false);
     }
 
     static GameSaveManager Saver(SceneObject holder, string name, AssetRecord record)

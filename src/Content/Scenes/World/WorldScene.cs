@@ -90,6 +90,7 @@ public static class WorldScene
 
         Pickups(b, car);
         Minimap(b);
+        MenuPanel.Build(canHide: true);
     }
 
     static void Boundary(SceneBuilder b)

@@ -60,6 +60,8 @@ public static class CarTemplateBuilder
             controller.TrailerConnectorPosition = Child(root, "Hitch", hitch).Transform;
             controller.TrailerConnectorMask = 1 << LayerTable.Trailer;
         }
+        VehicleSounds.AddCarSounds(root, controller, car.Name);
+        VehicleEffects.AddToCar(root, car);
         car.Decorate?.Invoke(root, controller);
     }
 
