@@ -8,6 +8,7 @@ using Platform.Desktop;
 //   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
+//   --stress N [png]: N scripted cars driving on the circuit; logs frame times and draw calls (see StressRun).
 string? startScene = null;
 if (args.Length >= 2 && args[0] == "--scene")
 {
@@ -15,6 +16,7 @@ if (args.Length >= 2 && args[0] == "--scene")
     args = args[2..];
 }
 bool smoke = false;
+int stressCars = 0;
 string? driveDir = null;
 string scenario = "car";
 int frames = 10;
@@ -23,6 +25,15 @@ if (args.Length is 2 or 3 && args[0] == "--drive" && (args.Length == 2 || DriveD
 {
     driveDir = args[1];
     if (args.Length == 3) scenario = args[2];
+}
+else if (args.Length is 2 or 3 && args[0] == "--stress")
+{
+    if (!int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out stressCars) || stressCars < 1)
+    {
+        Console.Error.WriteLine($"--stress: car count '{args[1]}' is not a positive integer");
+        return 2;
+    }
+    png = args.Length == 3 ? args[2] : "stress.png";
 }
 else if (args.Length > 0)
 {
@@ -46,7 +57,7 @@ else if (args.Length > 0)
 ContentSetup.RegisterScenes();
 
 // A smoke run keeps its data in a temporary folder so it never touches the player's files.
-var options = smoke || driveDir != null
+var options = smoke || driveDir != null || stressCars > 0
     ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke") }
     : new HostOptions { Headless = false };
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
@@ -58,13 +69,14 @@ App.SimulateMobile = true;
 ContentSettings.Register();
 
 // The game opens on the start menu; scripted drives start on the circuit as before.
-var first = startScene ?? (driveDir != null ? Circuit.SceneName : Scenes.NameOfBuildIndex(0));
+var first = startScene ?? (driveDir != null || stressCars > 0 ? Circuit.SceneName : Scenes.NameOfBuildIndex(0));
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 ContentSetup.StartUp();
 
 if (smoke) return window.SmokeRun(frames, png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, scenario);
+if (stressCars > 0) return StressRun.Run(window, stressCars, png);
 window.Run();
 return 0;
 

@@ -64,10 +64,14 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>GL draw calls of the last frame: meshes, shadow passes, particles, trails and GUI batches.</summary>
+    public int LastDrawCalls { get; private set; }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
         LastDrawCount = 0;
+        GlDrawCalls.Count = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
         SetFrameUniforms(frame);
         quality.Apply();
@@ -94,6 +98,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
         gui.Draw();
+        LastDrawCalls = GlDrawCalls.Count;
         if (frame.FrameCount % 60 == 0)
         {
             terrainMeshes.Sweep(frame.FrameCount);
@@ -285,6 +290,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         {
             DrawMesh(chunk, material, model);
             LastDrawCount++;
+            GlDrawCalls.Count++;
         }
     }
 

@@ -139,7 +139,11 @@ internal sealed unsafe class GlShadows : IDisposable
         for (int s = 0; s < entry.SubMeshes.Length; s++)
         {
             if (slots != null && slots.Length > 0 && s >= slots.Length) continue;
-            foreach (var chunk in entry.SubMeshes[s]) Raylib_cs.Raylib.DrawMesh(chunk, with, model);
+            foreach (var chunk in entry.SubMeshes[s])
+            {
+                Raylib_cs.Raylib.DrawMesh(chunk, with, model);
+                GlDrawCalls.Count++;
+            }
         }
     }
 
