@@ -33,6 +33,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
+    readonly int locLightViewProjection, locShadowStrength, locShadowTexel;
     bool disposed;
 
     /// <summary>Needs an open window (GL context).</summary>
@@ -58,7 +59,10 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locViewPos = GetShaderLocation(shader, "viewPos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
-        shadows = new GlShadows(meshes, terrainMeshes);
+        locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
+        locShadowStrength = GetShaderLocation(shader, "shadowStrength");
+        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
+        shadows = new GlShadows(meshes);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -93,7 +97,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
-            DrawView(view, frame, withShadows);
+            UseShadows(withShadows);
+            DrawView(view, frame);
+            UseShadows(false);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
@@ -192,7 +198,21 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         EndMode3D();
     }
 
-    void DrawView(CameraView view, RenderFrame frame, bool withShadows)
+    /// <summary>Lets the lit shader read this frame's shadow map (texture unit 1), or switches the shadow off.</summary>
+    void UseShadows(bool on)
+    {
+        var map = material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness];
+        map.Texture = on
+            ? new RlTexture { Id = shadows.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale }
+            : whiteTexture;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness] = map;
+        SetShaderValue(shader, locShadowStrength, on ? GlShadows.Strength : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        if (!on) return;
+        SetShaderValueMatrix(shader, locLightViewProjection, Matrix4x4.Transpose(shadows.LightViewProjection));
+        SetShaderValue(shader, locShadowTexel, shadows.Texel, Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    void DrawView(CameraView view, RenderFrame frame)
     {
         int frameCount = frame.FrameCount;
         glass.Clear();
@@ -222,7 +242,6 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             }
         }
         DrawTerrains(view, frame);
-        if (withShadows) shadows.DrawOverlay(view, frame);
         DrawGlass(frameCount);
         trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
         visibleTrails.Clear();
@@ -251,6 +270,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         glass.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        // See-through surfaces take no shadow; nothing lit is drawn after them in this view.
+        SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
         foreach (var (_, r, s, mat) in glass)
         {
             var mesh = r.DrawnMesh;
@@ -306,6 +327,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         shadows.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness].Texture = whiteTexture; // the shadow map is not ours to free here
         UnloadMaterial(material); // also unloads our shader when it replaced the default one
     }
 }
