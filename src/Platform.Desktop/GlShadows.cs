@@ -15,6 +15,8 @@ namespace Platform.Desktop;
 internal sealed unsafe class GlShadows : IDisposable
 {
     const float Reach = 70;
+    /// <summary>Smaller parts (lamps, gauges, needles, badges) cast no shadow: theirs would be a few pixels on the body they sit on.</summary>
+    const float MinCasterRadius = 0.3f;
     public const float Strength = 0.42f;
 
     readonly GlMeshCache meshes;
@@ -87,7 +89,7 @@ internal sealed unsafe class GlShadows : IDisposable
         Rlgl.DisableBackfaceCulling(); // thin parts (wheels, panels) cast from both faces
         NativeGlState.PolygonOffset(true, 2f, 4f);
         foreach (var r in view.Renderers)
-            if (r is MeshRenderer mr && IsOpaque(mr) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
+            if (r is MeshRenderer mr && IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
         Rlgl.DrawRenderBatchActive();
         NativeGlState.PolygonOffset(false);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -112,6 +114,19 @@ internal sealed unsafe class GlShadows : IDisposable
                 GlDrawCalls.Count++;
             }
         }
+    }
+
+    /// <summary>
+    /// A caster worth drawing: not a small part, and its world box reaches into the map's square (seen from the sun);
+    /// others cast nothing on it.
+    /// </summary>
+    static bool InMap(MeshRenderer r, Matrix4x4 lightView)
+    {
+        var bounds = r.Bounds;
+        float radius = bounds.Extents.Length();
+        if (radius < MinCasterRadius) return false;
+        var c = Vector3.Transform(bounds.Center, lightView);
+        return MathF.Abs(c.X) <= Reach + radius && MathF.Abs(c.Y) <= Reach + radius;
     }
 
     static bool IsOpaque(MeshRenderer r)
