@@ -52,6 +52,7 @@ static class StressRun
 
         var times = new List<double>();
         var calls = new List<int>();
+        var drawing = new List<double>();
         var clock = new Stopwatch();
         for (int frame = 0; frame < Frames && !window.ShouldClose; frame++)
         {
@@ -64,13 +65,15 @@ static class StressRun
             if (frame < Settle || frame == Frames - 1) continue;
             times.Add(clock.Elapsed.TotalMilliseconds);
             calls.Add(window.LastDrawCalls);
+            drawing.Add(window.LastRenderMilliseconds);
         }
         if (times.Count == 0) return 1;
         times.Sort();
         calls.Sort();
-        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}",
+        drawing.Sort();
+        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms",
             pack.Count, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
-            calls[(int)(calls.Count * 0.95)], window.LastDrawCount);
+            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2]);
         return 0;
     }
 

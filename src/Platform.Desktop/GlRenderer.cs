@@ -71,9 +71,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     /// <summary>GL draw calls of the last frame: meshes, shadow passes, particles, trails and GUI batches.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Wall time spent submitting the last frame's drawing, in milliseconds (the swap is not in it).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCount = 0;
         GlDrawCalls.Count = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
@@ -105,6 +109,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         }
         gui.Draw();
         LastDrawCalls = GlDrawCalls.Count;
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (frame.FrameCount % 60 == 0)
         {
             terrainMeshes.Sweep(frame.FrameCount);

@@ -38,6 +38,9 @@ public sealed class Window : IDisposable
     /// <summary>GL draw calls of the last frame (meshes, shadow passes, particles, trails, GUI batches).</summary>
     public int LastDrawCalls => renderer.LastDrawCalls;
 
+    /// <summary>Milliseconds the last frame spent submitting its drawing.</summary>
+    public double LastRenderMilliseconds => renderer.LastRenderMilliseconds;
+
     /// <summary>
     /// Opens the window and creates its host with the caller's options (screen size taken from the window).
     /// Returns null, with an error logged, when there is no display or the window cannot be created. The display is
