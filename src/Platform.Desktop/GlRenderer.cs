@@ -222,6 +222,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         int frameCount = frame.FrameCount;
         glass.Clear();
         visibleParticles.Clear();
+        // Pixels per metre at one metre's distance: what is smaller on screen than a couple of pixels is not drawn.
+        float pixelsPerMetre = view.Camera.Orthographic ? 0 : view.PixelRect.Height * view.Projection.M22 * 0.5f;
         foreach (var r in view.Renderers)
         {
             if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
@@ -229,6 +231,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            if (pixelsPerMetre > 0 && TooSmall(mr.Bounds, view.Position, pixelsPerMetre)) continue;
             var slots = mr.RawMaterials;
             var block = mr.RawBlock;
             float distance = -1;
@@ -254,6 +257,16 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         visibleParticles.Clear();
         GlWorldTexts.Draw(view, gui.Fonts);
     }
+
+    /// <summary>Under <see cref="MinPixelRadius"/> on screen: a lamp or a needle far away, a fraction of a pixel's worth.</summary>
+    static bool TooSmall(Platform.Mathematics.Bounds bounds, Vector3 eye, float pixelsPerMetre)
+    {
+        float radius = bounds.Extents.Length();
+        float distance = Vector3.Distance(bounds.Center, eye);
+        return distance > radius && radius * pixelsPerMetre < MinPixelRadius * (distance - radius);
+    }
+
+    const float MinPixelRadius = 1.5f;
 
     /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
     void DrawTerrains(CameraView view, RenderFrame frame)
