@@ -6,7 +6,7 @@ using System.Globalization;
 /// </summary>
 public sealed class CommandLine
 {
-    public const string Usage = "usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [run]]";
+    public const string Usage = "usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [run]] | [--stress cars [png]]";
 
     public string? Scene { get; private set; }
     public bool Smoke { get; private set; }
@@ -14,6 +14,8 @@ public sealed class CommandLine
     public string Png { get; private set; } = "smoke.png";
     public string? DriveDir { get; private set; }
     public string Scenario { get; private set; } = "car";
+    /// <summary>Cars of a stress run (0: none).</summary>
+    public int StressCars { get; private set; }
 
     /// <summary>The one line to print when the arguments cannot be run; null when they can.</summary>
     public string? Error { get; private set; }
@@ -55,6 +57,14 @@ public sealed class CommandLine
                 if (rest.Length == 2) Scenario = rest[1];
                 if (!scenarios.Contains(Scenario)) return $"--drive: unknown run '{Scenario}' ({string.Join(", ", scenarios)})";
                 if (File.Exists(DriveDir)) return $"--drive: '{DriveDir}' is a file, not a folder";
+                return null;
+            case "--stress":
+                if (rest.Length == 0 || rest.Length > 2) return "--stress needs a car count and may take a picture file; " + Usage;
+                if (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int cars) || cars < 1)
+                    return $"--stress: car count '{rest[0]}' is not a positive integer";
+                StressCars = cars;
+                Png = rest.Length == 2 ? rest[1] : "stress.png";
+                if (Directory.Exists(Png)) return $"--stress: '{Png}' is a folder, not a picture file";
                 return null;
             default:
                 return $"unknown argument '{args[at]}'; {Usage}";

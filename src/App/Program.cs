@@ -7,6 +7,7 @@ using Platform.Desktop;
 //   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
+//   --stress N [png]: N scripted cars driving on the circuit; logs frame times and draw calls (see StressRun).
 ContentSetup.RegisterScenes();
 var scenes = Enumerable.Range(0, Scenes.BuildCount).Select(i => Scenes.NameOfBuildIndex(i)!).ToArray();
 var line = CommandLine.Parse(args, scenes, DriveDemo.Scenarios);
@@ -25,7 +26,7 @@ string? driveDir = line.DriveDir;
 string? startScene = line.Scene;
 
 // A smoke run keeps its data in a temporary folder so it never touches the player's files, and repeats its random draws.
-var options = smoke || driveDir != null
+var options = smoke || driveDir != null || line.StressCars > 0
     ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke"), RandomSeed = HostOptions.TestSeed }
     : new HostOptions { Headless = false };
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
@@ -37,13 +38,14 @@ App.SimulateMobile = true;
 ContentSettings.Register();
 
 // The game opens on the start menu; scripted drives start on the circuit as before.
-var first = startScene ?? (driveDir != null ? Circuit.SceneName : Scenes.NameOfBuildIndex(0));
+var first = startScene ?? (driveDir != null || line.StressCars > 0 ? Circuit.SceneName : Scenes.NameOfBuildIndex(0));
 if (first != null) window.Host.LoadScene(first);
 else Log.Error("The build list is empty");
 ContentSetup.StartUp();
 
 if (smoke) return window.SmokeRun(line.Frames, line.Png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, line.Scenario);
+if (line.StressCars > 0) return StressRun.Run(window, line.StressCars, line.Png);
 window.Run();
 return 0;
 

@@ -75,6 +75,7 @@ internal sealed class GlParticleDrawer : IDisposable
                     Corner(0, 1, centre - r + u);
                 }
                 Rlgl.End();
+                GlDrawCalls.Count++;
             }
             Rlgl.SetTexture(0);
             EndBlendMode();

@@ -18,7 +18,7 @@ public sealed unsafe partial class GlRenderer
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);
         Begin3D(view);
         SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
-        DrawView(view, frame, false);
+        DrawView(view, frame);
         End3D();
         EndTextureMode();
         Rlgl.Viewport(0, 0, screenW, screenH);

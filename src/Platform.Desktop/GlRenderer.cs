@@ -34,6 +34,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
+    readonly int locLightViewProjection, locShadowStrength, locShadowTexel;
     bool disposed;
 
     /// <summary>Needs an open window (GL context).</summary>
@@ -59,17 +60,28 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locViewPos = GetShaderLocation(shader, "viewPos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogDensity = GetShaderLocation(shader, "fogDensity");
-        shadows = new GlShadows(meshes, terrainMeshes);
+        locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
+        locShadowStrength = GetShaderLocation(shader, "shadowStrength");
+        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
+        shadows = new GlShadows(meshes);
         lights = new GlLights(shader);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>GL draw calls of the last frame: meshes, shadow passes, particles, trails and GUI batches.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Wall time spent submitting the last frame's drawing, in milliseconds (the swap is not in it).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCount = 0;
+        GlDrawCalls.Count = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
         SetFrameUniforms(frame);
         quality.Apply();
@@ -92,11 +104,15 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Begin3D(view);
             SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
             lights.Apply(frame, view.Position);
-            DrawView(view, frame, withShadows);
+            UseShadows(withShadows);
+            DrawView(view, frame);
+            UseShadows(false);
             End3D();
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
         gui.Draw();
+        LastDrawCalls = GlDrawCalls.Count;
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (frame.FrameCount % 60 == 0)
         {
             terrainMeshes.Sweep(frame.FrameCount);
@@ -190,11 +206,27 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         EndMode3D();
     }
 
-    void DrawView(CameraView view, RenderFrame frame, bool withShadows)
+    /// <summary>Lets the lit shader read this frame's shadow map (texture unit 1), or switches the shadow off.</summary>
+    void UseShadows(bool on)
+    {
+        var map = material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness];
+        map.Texture = on
+            ? new RlTexture { Id = shadows.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale }
+            : whiteTexture;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness] = map;
+        SetShaderValue(shader, locShadowStrength, on ? GlShadows.Strength : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        if (!on) return;
+        SetShaderValueMatrix(shader, locLightViewProjection, Matrix4x4.Transpose(shadows.LightViewProjection));
+        SetShaderValue(shader, locShadowTexel, shadows.Texel, Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    void DrawView(CameraView view, RenderFrame frame)
     {
         int frameCount = frame.FrameCount;
         glass.Clear();
         visibleParticles.Clear();
+        // Pixels per metre at one metre's distance: what is smaller on screen than a couple of pixels is not drawn.
+        float pixelsPerMetre = view.Camera.Orthographic ? 0 : view.PixelRect.Height * view.Projection.M22 * 0.5f;
         foreach (var r in view.Renderers)
         {
             if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
@@ -202,6 +234,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             if (r is not MeshRenderer mr) continue;
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            if (pixelsPerMetre > 0 && TooSmall(mr.Bounds, view.Position, pixelsPerMetre)) continue;
             var slots = mr.RawMaterials;
             var block = mr.RawBlock;
             float distance = -1;
@@ -220,7 +253,6 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             }
         }
         DrawTerrains(view, frame);
-        if (withShadows) shadows.DrawOverlay(view, frame);
         DrawGlass(frameCount);
         trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
         visibleTrails.Clear();
@@ -228,6 +260,16 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         visibleParticles.Clear();
         GlWorldTexts.Draw(view, gui.Fonts);
     }
+
+    /// <summary>Under <see cref="MinPixelRadius"/> on screen: a lamp or a needle far away, a fraction of a pixel's worth.</summary>
+    static bool TooSmall(Platform.Mathematics.Bounds bounds, Vector3 eye, float pixelsPerMetre)
+    {
+        float radius = bounds.Extents.Length();
+        float distance = Vector3.Distance(bounds.Center, eye);
+        return distance > radius && radius * pixelsPerMetre < MinPixelRadius * (distance - radius);
+    }
+
+    const float MinPixelRadius = 1.5f;
 
     /// <summary>Terrains are opaque, lit and white-tinted: their colour is in the vertices.</summary>
     void DrawTerrains(CameraView view, RenderFrame frame)
@@ -249,6 +291,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         glass.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        // See-through surfaces take no shadow; nothing lit is drawn after them in this view.
+        SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
         foreach (var (_, r, s, mat) in glass)
         {
             var mesh = r.DrawnMesh;
@@ -288,6 +332,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         {
             DrawMesh(chunk, material, model);
             LastDrawCount++;
+            GlDrawCalls.Count++;
         }
     }
 
@@ -303,6 +348,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         shadows.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness].Texture = whiteTexture; // the shadow map is not ours to free here
         UnloadMaterial(material); // also unloads our shader when it replaced the default one
     }
 }

@@ -1,6 +1,9 @@
 namespace Platform.Desktop;
 
-/// <summary>GLSL 330 sources of the lit mesh shader (Lambert, one directional light, ambient, emission, distance fog).</summary>
+/// <summary>
+/// GLSL 330 sources of the lit mesh shader (Lambert, one directional light, ambient, emission, distance fog, and the
+/// sun's shadow map on texture unit 1 when shadowStrength is above 0).
+/// </summary>
 internal static class GlShaders
 {
     // Attribute and matrix names are the ones raylib binds by itself when the shader is loaded.
@@ -46,11 +49,35 @@ internal static class GlShaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform sampler2D texture1;
+        uniform mat4 lightViewProjection;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
 
         """;
 
     const string LitFragmentMain = """
+        // How much the shadow darkens this fragment: 3x3 samples of the map, none on surfaces turned from the sun
+        // (the light term darkens those already), fading out toward the edge of the map so its end is not a line.
+        float shadow(vec3 n)
+        {
+            if (shadowStrength <= 0.0) return 0.0;
+            vec4 l = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 p = l.xyz / l.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float ndl = dot(n, -lightDir);
+            if (ndl <= 0.0) return 0.0;
+            float bias = shadowTexel * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
+            float shade = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    shade += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            shade /= 9.0;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * clamp(ndl * 6.0, 0.0, 1.0);
+            return shadowStrength * shade * fade;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -60,7 +87,7 @@ internal static class GlShaders
             vec3 lit = mix(base.rgb * (ambient + lightColor * ndl + localLights(fragPosition, n)), base.rgb, unlit) + emission;
             float fd = fogDensity * length(fragPosition - viewPos);
             float keep = clamp(exp(-fd * fd), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, keep), base.a);
+            finalColor = vec4(mix(fogColor, lit, keep) * (1.0 - shadow(n)), base.a);
         }
         """;
 }

@@ -8,47 +8,49 @@ namespace Platform.Desktop;
 /// <summary>
 /// The sun's shadows at the quality levels that have a shadow map: the opaque meshes the main view sees are drawn
 /// into a depth map from the sun, over a square of <see cref="Reach"/> metres around the point ahead of the camera;
-/// then those meshes and the terrains are drawn once more with a pass that darkens, by alpha, what the map says lies
-/// in shadow. Cars, trailers and riders so stand on the ground instead of floating over it.
+/// the lit pass then darkens what the map says lies
+/// in shadow (the lit shader reads the map: <see cref="DepthTexture"/>, <see cref="LightViewProjection"/>). Cars,
+/// trailers and riders so stand on the ground instead of floating over it.
 /// </summary>
 internal sealed unsafe class GlShadows : IDisposable
 {
-    const float Reach = 70, Strength = 0.42f;
+    const float Reach = 70;
+    /// <summary>Smaller parts (lamps, gauges, needles, badges) cast no shadow: theirs would be a few pixels on the body they sit on.</summary>
+    const float MinCasterRadius = 0.3f;
+    public const float Strength = 0.42f;
 
     readonly GlMeshCache meshes;
-    readonly GlTerrainMeshes terrains;
-    readonly Raylib_cs.Shader depthShader, overlayShader;
-    Raylib_cs.Material depthMaterial, overlayMaterial;
-    readonly int locLightVP, locLightDir, locStrength, locTexel;
+    readonly Raylib_cs.Shader depthShader;
+    Raylib_cs.Material depthMaterial;
     uint framebuffer, depthTexture;
     int size;
-    bool failed, disposed, mapReady, materialsLoaded;
+    bool failed, disposed, materialsLoaded;
     Matrix4x4 lightViewProjection;
     Vector3 lightDirection;
 
-    public GlShadows(GlMeshCache meshes, GlTerrainMeshes terrains)
+    public GlShadows(GlMeshCache meshes)
     {
         this.meshes = meshes;
-        this.terrains = terrains;
         depthShader = LoadShaderFromMemory(GlShadowShaders.DepthVertex, GlShadowShaders.DepthFragment);
-        overlayShader = LoadShaderFromMemory(GlShadowShaders.OverlayVertex, GlShadowShaders.OverlayFragment);
-        failed = !IsShaderValid(depthShader) || !IsShaderValid(overlayShader);
+        failed = !IsShaderValid(depthShader);
         if (failed) { Log.Warning("Shadow shaders failed to compile; drawing without shadows"); return; }
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
-        overlayMaterial = LoadMaterialDefault();
-        overlayMaterial.Shader = overlayShader;
         materialsLoaded = true;
-        locLightVP = GetShaderLocation(overlayShader, "lightViewProjection");
-        locLightDir = GetShaderLocation(overlayShader, "lightDir");
-        locStrength = GetShaderLocation(overlayShader, "strength");
-        locTexel = GetShaderLocation(overlayShader, "texel");
     }
+
+    /// <summary>The depth map of this frame (valid after <see cref="RenderMap"/> returned true).</summary>
+    public uint DepthTexture => depthTexture;
+
+    /// <summary>World to the map's clip space (row-vector form).</summary>
+    public Matrix4x4 LightViewProjection => lightViewProjection;
+
+    /// <summary>One texel of the map in its 0..1 coordinates.</summary>
+    public float Texel => size > 0 ? 1f / size : 0;
 
     /// <summary>Renders the depth map for this frame's main view; false when shadows are off or unavailable.</summary>
     public bool RenderMap(CameraView view, RenderFrame frame)
     {
-        mapReady = false;
         int wanted = Quality.ShadowMapSize;
         var sun = frame.MainLight;
         if (failed || disposed || wanted <= 0 || sun == null || sun.Intensity <= 0) return false;
@@ -87,7 +89,7 @@ internal sealed unsafe class GlShadows : IDisposable
         Rlgl.DisableBackfaceCulling(); // thin parts (wheels, panels) cast from both faces
         NativeGlState.PolygonOffset(true, 2f, 4f);
         foreach (var r in view.Renderers)
-            if (r is MeshRenderer mr && IsOpaque(mr) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
+            if (r is MeshRenderer mr && IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
         Rlgl.DrawRenderBatchActive();
         NativeGlState.PolygonOffset(false);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -95,40 +97,7 @@ internal sealed unsafe class GlShadows : IDisposable
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
-        mapReady = true;
         return true;
-    }
-
-    /// <summary>Inside the view's 3-D pass, after its opaque meshes and terrains: darkens what lies in shadow.</summary>
-    public void DrawOverlay(CameraView view, RenderFrame frame)
-    {
-        if (!mapReady) return;
-        Rlgl.DrawRenderBatchActive();
-        overlayMaterial.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = new Raylib_cs.Texture2D
-        {
-            Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale,
-        };
-        SetShaderValueMatrix(overlayShader, locLightVP, Matrix4x4.Transpose(lightViewProjection));
-        SetShaderValue(overlayShader, locLightDir, lightDirection, Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(overlayShader, locStrength, Strength, Raylib_cs.ShaderUniformDataType.Float);
-        SetShaderValue(overlayShader, locTexel, 1f / size, Raylib_cs.ShaderUniformDataType.Float);
-        Rlgl.DisableDepthMask();
-        NativeGlState.PolygonOffset(true, -1f, -2f); // drawn over the surfaces it darkens, never behind them
-        foreach (var r in view.Renderers)
-            if (r is MeshRenderer mr && IsOpaque(mr) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, overlayMaterial);
-        int mask = view.Camera.CullingMask;
-        foreach (var terrain in frame.Terrains)
-        {
-            var data = terrain.Data;
-            if (data == null || !LayerMask.Contains(mask, terrain.SceneObject.Layer)) continue;
-            var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.Origin));
-            Draw(meshes.Get(terrains.Get(data, frame.FrameCount), frame.FrameCount), model, overlayMaterial);
-        }
-        Rlgl.DrawRenderBatchActive();
-        NativeGlState.PolygonOffset(false);
-        Rlgl.EnableDepthMask();
-        // The depth texture stays ours: the slot goes back to raylib's default before anything could free it.
-        overlayMaterial.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
     }
 
     void DrawMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int frameCount, Raylib_cs.Material with) =>
@@ -139,8 +108,25 @@ internal sealed unsafe class GlShadows : IDisposable
         for (int s = 0; s < entry.SubMeshes.Length; s++)
         {
             if (slots != null && slots.Length > 0 && s >= slots.Length) continue;
-            foreach (var chunk in entry.SubMeshes[s]) Raylib_cs.Raylib.DrawMesh(chunk, with, model);
+            foreach (var chunk in entry.SubMeshes[s])
+            {
+                Raylib_cs.Raylib.DrawMesh(chunk, with, model);
+                GlDrawCalls.Count++;
+            }
         }
+    }
+
+    /// <summary>
+    /// A caster worth drawing: not a small part, and its world box reaches into the map's square (seen from the sun);
+    /// others cast nothing on it.
+    /// </summary>
+    static bool InMap(MeshRenderer r, Matrix4x4 lightView)
+    {
+        var bounds = r.Bounds;
+        float radius = bounds.Extents.Length();
+        if (radius < MinCasterRadius) return false;
+        var c = Vector3.Transform(bounds.Center, lightView);
+        return MathF.Abs(c.X) <= Reach + radius && MathF.Abs(c.Y) <= Reach + radius;
     }
 
     static bool IsOpaque(MeshRenderer r)
@@ -186,14 +172,9 @@ internal sealed unsafe class GlShadows : IDisposable
         ReleaseTarget();
         if (materialsLoaded)
         {
-            UnloadMaterial(depthMaterial); // with their shaders
-            UnloadMaterial(overlayMaterial);
+            UnloadMaterial(depthMaterial); // with its shader
         }
-        else
-        {
-            if (IsShaderValid(depthShader)) UnloadShader(depthShader);
-            if (IsShaderValid(overlayShader)) UnloadShader(overlayShader);
-        }
+        else if (IsShaderValid(depthShader)) UnloadShader(depthShader);
     }
 
 }

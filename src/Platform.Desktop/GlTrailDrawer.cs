@@ -72,6 +72,7 @@ internal sealed class GlTrailDrawer
                 colour = c;
             }
             Rlgl.End();
+            GlDrawCalls.Count++;
         }
         Rlgl.SetTexture(0);
     }

@@ -28,6 +28,7 @@ internal static class GlWorldTexts
                 Rlgl.DisableDepthMask();
             }
             DrawOne(text, fonts);
+            GlDrawCalls.Count++;
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();

@@ -31,6 +31,7 @@ internal sealed class GuiDrawer : IDisposable
         if (graphics.Count == 0) return;
         float screenH = GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
+        batchTexture = uint.MaxValue;
         Rlgl.DisableBackfaceCulling(); // the flip turns our counter-clockwise triangles around
         Rlgl.DisableDepthTest();
         try
@@ -62,6 +63,7 @@ internal sealed class GuiDrawer : IDisposable
             RenderTexture rt when GlRenderTargets.TextureId(rt) is > 0 and var id => id,
             _ => Rlgl.GetTextureIdDefault(),
         };
+        CountBatch(textureId);
         var m = image.Transform.LocalToWorld;
         var c = ToRl(image.DrawColor);
         // Sent as quads (the last corner repeated), raylib's own mode: switching the batch to another mode loses the texture.
@@ -102,6 +104,7 @@ internal sealed class GuiDrawer : IDisposable
         float size = text.FontSize * MathF.Abs(rect.LossyScale.Y);
         if (!(size >= 1)) return;
         var font = fonts.Get(size);
+        CountBatch(font.Texture.Id);
         float spacing = fonts.IsOwn ? 0 : size / 10f;
         var lines = text.Text.Split('\n');
         float blockH = lines.Length * size;
@@ -117,6 +120,16 @@ internal sealed class GuiDrawer : IDisposable
             float x = column switch { 0 => minX, 1 => minX + ((maxX - minX) - w) / 2, _ => maxX - w };
             DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(top + i * size)), size, spacing, colour);
         }
+    }
+
+    uint batchTexture;
+
+    /// <summary>The batch draws once per run of one texture: a change of texture is one more draw call.</summary>
+    void CountBatch(uint textureId)
+    {
+        if (textureId == batchTexture) return;
+        batchTexture = textureId;
+        GlDrawCalls.Count++;
     }
 
     static RlColor ToRl(PColor c) => new(

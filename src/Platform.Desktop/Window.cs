@@ -35,6 +35,12 @@ public sealed class Window : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int LastDrawCount => renderer.LastDrawCount;
 
+    /// <summary>GL draw calls of the last frame (meshes, shadow passes, particles, trails, GUI batches).</summary>
+    public int LastDrawCalls => renderer.LastDrawCalls;
+
+    /// <summary>Milliseconds the last frame spent submitting its drawing.</summary>
+    public double LastRenderMilliseconds => renderer.LastRenderMilliseconds;
+
     /// <summary>
     /// Opens the window and creates its host with the caller's options (screen size taken from the window).
     /// Returns null, with an error logged, when there is no display or the window cannot be created. The display is
@@ -113,8 +119,8 @@ public sealed class Window : IDisposable
         if (capture == null) { Log.Error("Smoke run: no frame was captured"); return false; }
         if (!capture.Saved) { Log.Error("Smoke run: the screenshot could not be written to '{0}'", path); return false; }
         float deviation = capture.LuminanceDeviation();
-        Log.Info("Smoke run: {0} frames, {1}x{2} saved to '{3}', luminance deviation {4:0.0}, {5} meshes drawn",
-            frames, capture.Width, capture.Height, path, deviation, renderer.LastDrawCount);
+        Log.Info("Smoke run: {0} frames, {1}x{2} saved to '{3}', luminance deviation {4:0.0}, {5} meshes drawn, {6} draw calls",
+            frames, capture.Width, capture.Height, path, deviation, renderer.LastDrawCount, renderer.LastDrawCalls);
         if (capture.IsBlank) { Log.Error("Smoke run: the picture is blank"); return false; }
         return true;
     }

@@ -60,6 +60,7 @@ public static class Circuit
 
         StartHint.Build(layout);
         MenuPanel.Build(canHide: true);
+        StaticBatching.Merge(b.Scene);
     }
 
     /// <summary>Sedan tow ball to trailer centre: the car's rear overhang, half a metre of gap, the trailer's draw bar.</summary>

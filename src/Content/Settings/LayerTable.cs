@@ -27,5 +27,8 @@ public static class LayerTable
         Layers.SetName(Trailer, "Trailer");
         Layers.SetName(LooseParts, "LooseParts");
         Layers.SetName(Props, "Props");
+        // The detection box round each vehicle is only looked at by rays; against the ground it would only cost
+        // narrow-phase work that the filters then throw away.
+        Platform.Physics.PhysicsWorld.SetLayersCollide(AIDetection, Road, false);
     }
 }

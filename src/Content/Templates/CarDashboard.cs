@@ -36,24 +36,42 @@ public static class CarDashboard
         var needle = new Material("Unlit", "gauge needle") { Color = new Color(1f, 0.42f, 0.08f) };
         var gauges = dashboard.Add<DashboardInsideCar>();
         gauges.MaxSpeed = FullScaleSpeed;
-        gauges.SpeedArrow = Gauge(dashboard, "Speedometer", Spread, face, rim, needle);
-        gauges.RPMArrow = Gauge(dashboard, "Rev Counter", -Spread, face, rim, needle);
+        gauges.SpeedArrow = Gauge(dashboard, "Speedometer", Spread, needle);
+        gauges.RPMArrow = Gauge(dashboard, "Rev Counter", -Spread, needle);
+        Dials(dashboard, face.Color, rim.Color);
         return gauges;
     }
 
-    /// <summary>A dial at x across the binnacle (the gauge's +x is the driver's left); returns the needle's pivot.</summary>
-    static Transform Gauge(SceneObject dashboard, string name, float x, Material face, Material rim, Material needle)
+    /// <summary>
+    /// Both dials' faces and rims, which never move, as one unlit mesh with their colours in the vertices: one draw
+    /// for the four of them.
+    /// </summary>
+    static void Dials(SceneObject dashboard, Color face, Color rim)
+    {
+        var faceMesh = Tinted(MeshBuilder.Cylinder(FaceRadius, 0.006f, 20), face);
+        var rimMesh = Tinted(MeshBuilder.Torus(FaceRadius, 0.0035f, 20, 4), rim);
+        var upright = Matrix4x4.CreateFromQuaternion(Rot.Euler(90, 0, 0)); // the cylinder's axis along the gauge's z
+        var parts = new List<(Mesh, Matrix4x4)>();
+        foreach (float x in new[] { Spread, -Spread })
+        {
+            parts.Add((faceMesh, upright * Matrix4x4.CreateTranslation(x, 0, 0)));
+            parts.Add((rimMesh, upright * Matrix4x4.CreateTranslation(x, 0, 0.003f)));
+        }
+        var dials = ContentObjects.Child(dashboard, "Dials", Vector3.Zero);
+        dials.Add<MeshFilter>().SharedMesh = MeshBuilder.Combine(parts);
+        dials.Add<MeshRenderer>().Material = new Material("Unlit", "gauge dials") { Color = Color.White };
+    }
+
+    static Mesh Tinted(Mesh mesh, Color colour)
+    {
+        mesh.Colors = Enumerable.Repeat(colour, mesh.VertexCount).ToArray();
+        return mesh;
+    }
+
+    /// <summary>A gauge at x across the binnacle (the gauge's +x is the driver's left); returns the needle's pivot.</summary>
+    static Transform Gauge(SceneObject dashboard, string name, float x, Material needle)
     {
         var gauge = ContentObjects.Child(dashboard, name, new Vector3(x, 0, 0));
-        var disc = ContentObjects.Child(gauge, "Face", Vector3.Zero);
-        disc.Transform.LocalRotation = Rot.Euler(90, 0, 0); // the cylinder's axis along the gauge's z
-        disc.Add<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(FaceRadius, 0.006f, 20);
-        disc.Add<MeshRenderer>().Material = face;
-        var ring = ContentObjects.Child(gauge, "Rim", new Vector3(0, 0, 0.003f));
-        ring.Transform.LocalRotation = Rot.Euler(90, 0, 0);
-        ring.Add<MeshFilter>().SharedMesh = MeshBuilder.Torus(FaceRadius, 0.0035f, 20, 4);
-        ring.Add<MeshRenderer>().Material = rim;
-
         var pivot = ContentObjects.Child(gauge, "Needle Pivot", new Vector3(0, 0, 0.006f));
         var bar = ContentObjects.Child(pivot, "Needle", new Vector3(0, -NeedleLength / 2, 0));
         bar.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(0.005f, NeedleLength, 0.002f));

@@ -22,6 +22,14 @@ public class Transform : PlatformObject
     /// <summary>Bumped by every pose write of this transform (not by silent writes); the physics sync sums it along a chain.</summary>
     internal int Version;
 
+    // Bumped by every change of any pose or parent, silent writes included: world values computed at the same
+    // epoch are still right, so they are kept and handed out again until something moves.
+    static long poseEpoch;
+    long positionEpoch = -1, rotationEpoch = -1, matrixEpoch = -1;
+    Vector3 worldPosition;
+    Quaternion worldRotation;
+    Matrix4x4 worldMatrix;
+
     internal Transform(SceneObject owner) : base(owner.Name) { SceneObject = owner; }
 
     public SceneObject SceneObject { get; }
@@ -34,13 +42,31 @@ public class Transform : PlatformObject
 
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent == null) return localPosition;
+            if (positionEpoch != poseEpoch)
+            {
+                worldPosition = parent.TransformPoint(localPosition);
+                positionEpoch = poseEpoch;
+            }
+            return worldPosition;
+        }
         set { localPosition = parent == null ? value : parent.InverseTransformPoint(value); Touched(); }
     }
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null) return localRotation;
+            if (rotationEpoch != poseEpoch)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationEpoch = poseEpoch;
+            }
+            return worldRotation;
+        }
         set { localRotation = Quaternion.Normalize(parent == null ? value : Quaternion.Inverse(parent.Rotation) * value); Touched(); }
     }
 
@@ -64,15 +90,28 @@ public class Transform : PlatformObject
     {
         localPosition = position;
         localRotation = rotation;
+        poseEpoch++;
     }
 
-    void Touched() { WriteCounter++; Version++; }
+    void Touched() { WriteCounter++; Version++; poseEpoch++; }
 
     // Local matrix in row-vector form: scale, then rotate, then translate.
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (parent == null) return LocalMatrix;
+            if (matrixEpoch != poseEpoch)
+            {
+                worldMatrix = LocalMatrix * parent.LocalToWorld;
+                matrixEpoch = poseEpoch;
+            }
+            return worldMatrix;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -166,6 +205,7 @@ public class Transform : PlatformObject
         SceneObject.DetachFromParentOrScene();
         HierarchyCounter++;
         parent = newParent;
+        poseEpoch++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -191,15 +231,21 @@ public class Transform : PlatformObject
     internal void SetParentForClone(Transform p)
     {
         parent = p;
+        poseEpoch++;
         p.children.Add(this);
         SceneObject.SetSceneRecursive(p.SceneObject.SceneInternal);
     }
-    internal void ClearParentLink() => parent = null;
+    internal void ClearParentLink()
+    {
+        parent = null;
+        poseEpoch++;
+    }
 
     internal virtual void CopyFrom(Transform other)
     {
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        poseEpoch++;
     }
 }

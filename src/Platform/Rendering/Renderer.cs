@@ -36,6 +36,9 @@ public abstract class Renderer : SceneComponent
     public void SetPropertyBlock(PropertyBlock? properties) =>
         block = properties == null || properties.IsEmpty ? null : properties.Copy();
 
+    /// <summary>A property block overrides this renderer's materials.</summary>
+    public bool HasPropertyBlock => block != null;
+
     /// <summary>True when this renderer was seen by some camera in the last rendered frame (false before any).</summary>
     public bool IsVisible => Visibility.Override switch
     {

@@ -83,5 +83,6 @@ public static class WorldTiles
         // A strip marker by the road: its number, so a driver sees tiles pass.
         var marker = WorldBits.Plain("Marker", index % 2 == 0 ? new Color(0.9f, 0.75f, 0.1f) : new Color(0.1f, 0.55f, 0.9f));
         WorldBits.Box(b, "Tile post", new Vector3(x0 + 1, 1.5f, RoadHalfWidth + PavementWidth + 1.5f), new Vector3(0.6f, 3f, 0.6f), marker, LayerTable.Props);
+        StaticBatching.Merge(b.Scene);
     }
 }

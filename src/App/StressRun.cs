@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content;
+using Platform;
+using Platform.Desktop;
+using Platform.Mathematics;
+using Velkor;
+
+/// <summary>
+/// A load run in the real window: N cars driving on the circuit, the player's own car (with the camera behind it) and
+/// N − 1 sedans put on the main straight in two lanes ahead of it, each held near cruising speed and steered along
+/// its lane by a scripted driver (no AI), so the pack stays in view. After a settling time the frame times and the GL draw calls are
+/// logged as median and 95th percentile, and a picture of the last frame is saved.
+/// </summary>
+static class StressRun
+{
+    const int Frames = 400;
+    const int Settle = 60;
+    const float Cruise = 12f;   // m/s
+    const float Lane = 2.6f;
+    const int RowSamples = 2;   // 8 m between rows
+
+    sealed class Driver : ICarControl
+    {
+        public float Acceleration { get; set; }
+        public float BrakeReverse { get; set; }
+        public float Horizontal { get; set; }
+        public float Pitch => 0;
+        public bool HandBrake => false;
+        public bool Boost => false;
+        public int Sample;
+        public float Offset;
+    }
+
+    public static int Run(Window window, int cars, string png)
+    {
+        var layout = new CircuitLayout();
+        var pack = new List<(CarController Car, Driver Driver)>();
+        for (int i = 0; i < cars - 1; i++)
+        {
+            int sample = layout.Wrap(layout.StartIndex + 3 + (i / 2) * RowSamples);
+            float offset = i % 2 == 0 ? -Lane : Lane;
+            var position = layout.Points[sample] + layout.Right[sample] * offset + new Vector3(0, CircuitTrack.Height + 0.03f, 0);
+            var rotation = Rot.LookRotation(layout.Forward[sample], Vector3.UnitY);
+            var car = Objects.Instantiate(CarTemplates.Sedan, position, rotation).Get<CarController>();
+            if (car == null) continue;
+            var driver = new Driver { Sample = sample, Offset = offset };
+            car.CarControl = driver;
+            car.StartEngine();
+            pack.Add((car, driver));
+        }
+
+        var times = new List<double>();
+        var calls = new List<int>();
+        var drawing = new List<double>();
+        var clock = new Stopwatch();
+        for (int frame = 0; frame < Frames && !window.ShouldClose; frame++)
+        {
+            // The player's car takes its scripted driver once the scene has handed it the keyboard's.
+            if (frame == 1 && GameController.Instance?.PlayerCar1 is CarController player) pack.Add((player, Take(layout, player)));
+            foreach (var (car, driver) in pack) Steer(layout, car, driver);
+            clock.Restart();
+            if (frame == Frames - 1) window.Screenshot(png);
+            else window.Frame();
+            if (frame < Settle || frame == Frames - 1) continue;
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            calls.Add(window.LastDrawCalls);
+            drawing.Add(window.LastRenderMilliseconds);
+        }
+        if (times.Count == 0) return 1;
+        times.Sort();
+        calls.Sort();
+        drawing.Sort();
+        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms",
+            pack.Count, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
+            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2]);
+        return 0;
+    }
+
+    static Driver Take(CircuitLayout layout, CarController car)
+    {
+        var p = car.Transform.Position;
+        int nearest = 0;
+        for (int i = 1; i < layout.Count; i++)
+            if (Vector3.DistanceSquared(p, layout.Points[i]) < Vector3.DistanceSquared(p, layout.Points[nearest])) nearest = i;
+        var driver = new Driver { Sample = nearest, Offset = Vector3.Dot(p - layout.Points[nearest], layout.Right[nearest]) };
+        car.CarControl = driver;
+        car.StartEngine();
+        return driver;
+    }
+
+    /// <summary>Cruise control and a steer toward a point on the car's lane a few samples ahead of its nearest one.</summary>
+    static void Steer(CircuitLayout layout, CarController car, Driver driver)
+    {
+        var p = car.Transform.Position;
+        // Walk the nearest sample forward as the car advances.
+        for (int k = 0; k < 4; k++)
+        {
+            int next = layout.Wrap(driver.Sample + 1);
+            if (Vector3.DistanceSquared(p, layout.Points[next]) < Vector3.DistanceSquared(p, layout.Points[driver.Sample])) driver.Sample = next;
+            else break;
+        }
+        int ahead = layout.Wrap(driver.Sample + 3);
+        var target = layout.Points[ahead] + layout.Right[ahead] * driver.Offset;
+        var to = target - p;
+        var forward = car.Transform.Forward;
+        var right = car.Transform.Right;
+        float side = Vector3.Dot(to, right), along = MathF.Max(Vector3.Dot(to, forward), 1f);
+        driver.Horizontal = Math.Clamp(2f * side / along, -1, 1);
+        float error = Cruise - car.CurrentSpeed;
+        driver.Acceleration = error > 0 ? MathF.Min(1, error * 0.5f) : 0;
+        driver.BrakeReverse = error < -1 ? MathF.Min(1, -error * 0.2f) : 0;
+    }
+}
