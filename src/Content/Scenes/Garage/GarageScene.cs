@@ -121,22 +121,22 @@ public static class GarageScene
 
     static void Screen(SceneBuilder b, GarageProgression progression)
     {
-        var canvas = GarageGui.Canvas(b, "Garage Screen");
-        var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
-        var plate = new Color(0.12f, 0.14f, 0.18f, 0.85f);
-        progression.CarTitle = GarageGui.Label(canvas, "Car", top, new Vector2(0, -40), new Vector2(600, 40), "", 30);
-        GarageGui.Button(canvas, "Previous Car", top, new Vector2(-360, -40), new Vector2(80, 44), "<", plate, () => progression.Next(-1));
-        GarageGui.Button(canvas, "Next Car", top, new Vector2(360, -40), new Vector2(80, 44), ">", plate, () => progression.Next(1));
-        GarageGui.Label(canvas, "Hint", top, new Vector2(0, -80), new Vector2(700, 24), "Drag with the left mouse button to look around", 16);
+        var canvas = GuiElements.Canvas(null, "Garage Screen", sortOrder: 5);
+        var top = GuiElements.Box(canvas, "Top", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(800, 120));
+        var bottom = GuiElements.Box(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(800, 160));
+        var text = new Color(0.95f, 0.97f, 1f);
+        progression.CarTitle = GuiElements.Label(top, "Car", new Vector2(0, 20), new Vector2(600, 40), "", 30, text);
+        Button(top, "Previous Car", new Vector2(-360, 20), new Vector2(80, 44), "<", () => progression.Next(-1));
+        Button(top, "Next Car", new Vector2(360, 20), new Vector2(80, 44), ">", () => progression.Next(1));
+        GuiElements.Label(top, "Hint", new Vector2(0, -20), new Vector2(700, 24), "Drag with the left mouse button to look around", 16, text);
 
-        progression.PaintTitle = GarageGui.Label(canvas, "Paint", bottom, new Vector2(0, 120), new Vector2(600, 30), "", 22);
+        progression.PaintTitle = GuiElements.Label(bottom, "Paint", new Vector2(0, 40), new Vector2(600, 30), "", 22, text);
         var paints = progression.Catalogue[0].Items._Body_Color_List!._List;
         float step = 64, x0 = -(paints.Count - 1) * step / 2;
         for (int i = 0; i < paints.Count; i++)
         {
             int index = i;
-            var swatch = GarageGui.Button(canvas, "Paint " + i, bottom, new Vector2(x0 + i * step, 70), new Vector2(52, 52), "", Color.White, () => progression.Paint(index));
+            var swatch = Button(bottom, "Paint " + i, new Vector2(x0 + i * step, -10), new Vector2(52, 52), "", () => progression.Paint(index));
             progression.Swatches.Add(swatch.SceneObject.Get<Platform.Gui.GuiImage>()!);
         }
 
@@ -147,7 +147,15 @@ public static class GarageScene
         reward.SetActive(false);
         ads.Rewarded_Obj = reward;
         progression.RewardObject = reward;
-        GarageGui.Button(canvas, "Watch Video", bottom, new Vector2(0, 22), new Vector2(340, 36), "Watch a video for a reward",
-            new Color(0.75f, 0.55f, 0.12f, 0.95f), ads.Request);
+        var watch = Button(bottom, "Watch Video", new Vector2(0, -58), new Vector2(340, 36), "Watch a video for a reward", ads.Request);
+        watch.SceneObject.Get<Platform.Gui.GuiImage>()!.Color = new Color(0.75f, 0.55f, 0.12f, 0.95f);
+    }
+
+    static Platform.Gui.GuiButton Button(SceneObject parent, string name, Vector2 offset, Vector2 size, string caption, Action onClick)
+    {
+        var (button, label) = GuiElements.Button(parent, name, offset, size, caption);
+        label.FontSize = 18;
+        button.OnClick.AddListener(onClick);
+        return button;
     }
 }
