@@ -24,45 +24,21 @@ public class CarStepBench
     public bool Look;
 
     Host host = null!;
-    readonly List<(CarController Car, CruiseDriver Driver)> cars = new();
-
-    /// <summary>Holds a cruising speed with the throttle and keeps a constant steering input.</summary>
-    sealed class CruiseDriver : ICarControl
-    {
-        public float Acceleration { get; set; }
-        public float BrakeReverse { get; set; }
-        public float Horizontal { get; set; }
-        public float Pitch => 0;
-        public bool HandBrake => false;
-        public bool Boost => false;
-    }
+    readonly CruiseFleet fleet = new();
 
     [GlobalSetup]
     public void Setup()
     {
         host = Host.Create(new HostOptions { InMemoryPrefs = true, LogSink = new CapturedLog() });
         if (Look) ContentSettings.Register();
-        else
-        {
-            LayerTable.Apply();
-            NamedResources.Register(GameSettingsContent.ResourceName, new Settings
-            {
-                GameSettings = new GameSettings { LayerForAiDetection = new Layer(LayerTable.AIDetection) },
-                ResourcesSettings = new ResourcesSettings(),
-            });
-        }
+        else CruiseFleet.PlainSettings();
 
         AsphaltGround.Add(2000);
 
         for (int i = 0; i < Cars; i++)
         {
             // Circles of about 40 m radius, 150 m apart: the cars never meet.
-            var position = new Vector3((i % 10 - 4.5f) * 150, 0, (i / 10 - 4.5f) * 150);
-            var car = Objects.Instantiate(CarTemplates.Sedan, position, Quaternion.Identity).Get<CarController>()!;
-            var driver = new CruiseDriver { Horizontal = 0.25f };
-            car.CarControl = driver;
-            car.StartEngine();
-            cars.Add((car, driver));
+            fleet.Add(new Vector3((i % 10 - 4.5f) * 150, 0, (i / 10 - 4.5f) * 150));
         }
         // Engines started, suspensions settled, every car on its circle.
         for (int i = 0; i < 500; i++) Step();
@@ -71,12 +47,7 @@ public class CarStepBench
     [Benchmark]
     public void Step()
     {
-        foreach (var (car, driver) in cars)
-        {
-            float error = 12 - car.CurrentSpeed;
-            driver.Acceleration = error > 0 ? MathF.Min(1, error * 0.5f) : 0;
-            driver.BrakeReverse = error < -1 ? MathF.Min(1, -error * 0.2f) : 0;
-        }
+        fleet.Hold(12);
         host.StepFrame(0.02f);
     }
 

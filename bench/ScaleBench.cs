@@ -87,46 +87,18 @@ public class ScaleBench
     // ---- the game ----
 
     Host host = null!;
-    readonly List<(CarController Car, Driver Driver)> cars = new();
-
-    sealed class Driver : ICarControl
-    {
-        public float Acceleration { get; set; }
-        public float BrakeReverse { get; set; }
-        public float Horizontal { get; set; }
-        public float Pitch => 0;
-        public bool HandBrake => false;
-        public bool Boost => false;
-    }
+    readonly CruiseFleet fleet = new();
 
     [GlobalSetup(Target = nameof(GameCars))]
     public void SetupGame()
     {
         host = Host.Create(new HostOptions { InMemoryPrefs = true, LogSink = new CapturedLog() });
-        LayerTable.Apply();
-        NamedResources.Register(GameSettingsContent.ResourceName, new Settings
-        {
-            GameSettings = new GameSettings { LayerForAiDetection = new Layer(LayerTable.AIDetection) },
-            ResourcesSettings = new ResourcesSettings(),
-        });
-        var table = new SceneObject("GroundDetection");
-        table.SetActive(false);
-        var detection = table.Add<GroundDetection>();
-        detection.EditorDefaultGroundType = GroundType.Asphalt;
-        detection.EditorConfigs.Add(new GroundConfig { Caption = "Asphalt", GroundType = GroundType.Asphalt, WheelStiffness = 1 });
-        table.SetActive(true);
-        var ground = new SceneObject("Ground") { Layer = LayerTable.Road };
-        ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new System.Numerics.Vector3(4000, 1, 4000);
-        ground.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        CruiseFleet.PlainSettings();
+        AsphaltGround.Add(4000);
         for (int i = 0; i < Cars; i++)
         {
             var p = Grid(i);
-            var car = Objects.Instantiate(CarTemplates.Sedan, new System.Numerics.Vector3(p.X, 0, p.Z), System.Numerics.Quaternion.Identity).Get<CarController>()!;
-            var driver = new Driver { Horizontal = 0.25f };
-            car.CarControl = driver;
-            car.StartEngine();
-            cars.Add((car, driver));
+            fleet.Add(new System.Numerics.Vector3(p.X, 0, p.Z));
         }
         for (int i = 0; i < 300; i++) GameCars();
     }
@@ -134,12 +106,7 @@ public class ScaleBench
     [Benchmark]
     public void GameCars()
     {
-        foreach (var (car, driver) in cars)
-        {
-            float error = 12 - car.CurrentSpeed;
-            driver.Acceleration = error > 0 ? MathF.Min(1, error * 0.5f) : 0;
-            driver.BrakeReverse = error < -1 ? MathF.Min(1, -error * 0.2f) : 0;
-        }
+        fleet.Hold(12);
         host.StepFrame(0.02f);
     }
 

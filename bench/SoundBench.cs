@@ -21,17 +21,7 @@ public class SoundBench
     public bool Sound;
 
     Host host = null!;
-    readonly List<(CarController Car, Cruise Driver)> cars = new();
-
-    sealed class Cruise : ICarControl
-    {
-        public float Acceleration { get; set; }
-        public float BrakeReverse { get; set; }
-        public float Horizontal => 0.25f;
-        public float Pitch => 0;
-        public bool HandBrake => false;
-        public bool Boost => false;
-    }
+    readonly CruiseFleet fleet = new();
 
     [GlobalSetup]
     public void Setup()
@@ -50,18 +40,13 @@ public class SoundBench
         for (int i = 0; i < Cars; i++)
         {
             // Circles of about 40 m radius, 100 m apart; the first car hears the others from 100 to 500 m away.
-            var position = new Vector3((i % 5 - 2) * 100, 0, (i / 5 - 2) * 100);
-            var car = Objects.Instantiate(CarTemplates.Sedan, position, Quaternion.Identity).Get<CarController>()!;
+            var car = fleet.Add(new Vector3((i % 5 - 2) * 100, 0, (i / 5 - 2) * 100));
             if (!Sound) car.VehicleSFX!.SceneObject.Destroy();
-            var driver = new Cruise();
-            car.CarControl = driver;
-            car.StartEngine();
-            cars.Add((car, driver));
         }
         if (Sound)
         {
-            cars[0].Car.IsPlayerVehicle = true;
-            cars[0].Car.VehicleSFX!.AddStudioListiner();
+            fleet.Cars[0].Car.IsPlayerVehicle = true;
+            fleet.Cars[0].Car.VehicleSFX!.AddStudioListiner();
         }
         for (int i = 0; i < 500; i++) Frame();
     }
@@ -69,12 +54,7 @@ public class SoundBench
     [Benchmark]
     public void Frame()
     {
-        foreach (var (car, driver) in cars)
-        {
-            float error = 12 - car.CurrentSpeed;
-            driver.Acceleration = error > 0 ? MathF.Min(1, error * 0.5f) : 0;
-            driver.BrakeReverse = error < -1 ? MathF.Min(1, -error * 0.2f) : 0;
-        }
+        fleet.Hold(12);
         host.StepFrame(0.02f);
     }
 
