@@ -29,7 +29,8 @@ public static class MenuPanel
 
     const string Controls =
         "W/S throttle and brake, A/D steer, Space hand brake, Left Alt boost\n" +
-        "C camera view, R reset, F2 repair, F get in and out, T trailer";
+        "C camera view, R reset, F2 repair, F get in and out, T trailer\n" +
+        "L lights, Q/E indicators, X hazards, N next car, F5 restart";
 
     static readonly Color Title = new(0.95f, 0.97f, 1f);
     static readonly Color Dim = new(0.7f, 0.74f, 0.8f);
