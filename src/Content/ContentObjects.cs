@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform;
 using Platform.Mathematics;
+using Platform.Physics;
 using Platform.Rendering;
+using Velkor;
 
 namespace Content;
 
@@ -31,5 +33,22 @@ public static class ContentObjects
         sun.Color = color;
         sun.Transform.Rotation = Rot.Euler(50, heading, 0);
         return sun;
+    }
+
+    /// <summary>
+    /// A unit box scaled to a flat slab of driveable ground at a centre: drawn, solid, on the road layer and of the
+    /// given surface.
+    /// </summary>
+    public static SceneObject GroundBox(SceneBuilder b, string name, Vector3 centre, Vector3 scale, Material material, GroundType surface)
+    {
+        var o = b.Create(name);
+        o.Layer = LayerTable.Road;
+        o.Transform.Position = centre;
+        o.Transform.LocalScale = scale;
+        o.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+        o.Add<MeshRenderer>().Material = material;
+        o.Add<BoxCollider>();
+        o.Add<ObjectGroundEntity>().EditorGroundType = surface;
+        return o;
     }
 }

@@ -20,29 +20,12 @@ public static class GuiBuild
     /// A canvas over the whole screen, scaled so that the layout made for 1280 × 720 keeps its proportions on a taller
     /// or wider phone (it follows the screen height).
     /// </summary>
-    public static SceneObject Canvas(Transform parent, string name, int sortOrder)
-    {
-        var o = Rect(parent, name, BottomLeft, BottomLeft, Vector2.Zero, Vector2.Zero);
-        var canvas = o.Add<Platform.Gui.Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.Match = 1f;
-        return o;
-    }
+    public static SceneObject Canvas(Transform parent, string name, int sortOrder) =>
+        GuiElements.Canvas(parent, name, sortOrder, match: 1f);
 
     /// <summary>A rect whose pivot sits at <paramref name="position"/> from the anchor corner of its parent.</summary>
-    public static SceneObject Rect(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, rect: true) { Layer = parent.SceneObject.Layer };
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        var r = (GuiRect)o.Transform;
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.Pivot = pivot;
-        r.SizeDelta = size;
-        r.AnchoredPosition = position;
-        return o;
-    }
+    public static SceneObject Rect(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        GuiElements.Box(parent, name, anchor, pivot, position, size);
 
     /// <summary>A rect covering its parent.</summary>
     public static SceneObject Fill(Transform parent, string name)

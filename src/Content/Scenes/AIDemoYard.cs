@@ -33,14 +33,8 @@ public static class AIDemoYard
         box.Center = new Vector3(0, -1, 0);
         grass.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Ground;
 
-        var yard = b.Create("Yard");
-        yard.Layer = LayerTable.Road;
-        yard.Transform.Position = new Vector3(0, -0.48f, 0);
-        yard.Transform.LocalScale = new Vector3(width, 1, length);
-        yard.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
-        yard.Add<MeshRenderer>().Material = new Material("Lit", "Yard") { Color = new Color(0.24f, 0.24f, 0.255f) };
-        yard.Add<BoxCollider>();
-        yard.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        ContentObjects.GroundBox(b, "Yard", new Vector3(0, -0.48f, 0), new Vector3(width, 1, length),
+            new Material("Lit", "Yard") { Color = new Color(0.24f, 0.24f, 0.255f) }, GroundType.Asphalt);
 
         Trees(b, width, length);
         b.Create("Game Controller").Add<GameController>();

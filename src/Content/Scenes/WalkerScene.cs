@@ -33,14 +33,8 @@ public static class WalkerScene
 
         DefaultGroundDetectionTemplate.Fill(b.Create("Ground Detection"));
 
-        var ground = b.Create("Ground");
-        ground.Layer = LayerTable.Road;
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Transform.LocalScale = new Vector3(GroundSize, 1, GroundSize);
-        ground.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
-        ground.Add<MeshRenderer>().Material = new Material("Lit", "Yard") { Color = new Color(0.30f, 0.30f, 0.32f) };
-        ground.Add<BoxCollider>();
-        ground.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Asphalt;
+        ContentObjects.GroundBox(b, "Ground", new Vector3(0, -0.5f, 0), new Vector3(GroundSize, 1, GroundSize),
+            new Material("Lit", "Yard") { Color = new Color(0.30f, 0.30f, 0.32f) }, GroundType.Asphalt);
         BoundaryWalls.Build(b, Vector3.Zero, GroundSize);
 
         // A hand's breadth above the ground, so each car settles onto its springs.

@@ -7,8 +7,11 @@ namespace Content;
 /// <summary>Building blocks of the screen overlays (dashboard, menu): canvases, boxes, images, labels and buttons.</summary>
 public static class GuiElements
 {
-    /// <summary>A screen canvas scaled with the window from a 1280 × 720 layout, so it looks the same at any size.</summary>
-    public static SceneObject Canvas(Transform? parent, string name, int sortOrder)
+    /// <summary>
+    /// A screen canvas scaled with the window from a 1280 × 720 layout, so it looks the same at any size;
+    /// <paramref name="match"/> 0 follows the width, 1 the height, 0.5 both alike.
+    /// </summary>
+    public static SceneObject Canvas(Transform? parent, string name, int sortOrder, float match = 0.5f)
     {
         var o = new SceneObject(name, rect: true);
         if (parent != null) o.Transform.SetParent(parent, keepWorldPose: false);
@@ -16,18 +19,22 @@ public static class GuiElements
         canvas.SortOrder = sortOrder;
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.Match = 0.5f;
+        canvas.Match = match;
         return o;
     }
 
     /// <summary>An empty box anchored at a point of its parent (0..1 each way), its centre at the offset from there.</summary>
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        Box(parent.Transform, name, anchor, new Vector2(0.5f, 0.5f), offset, size);
+
+    /// <summary>An empty box anchored at a point of its parent, its pivot (0..1 each way) at the offset from there.</summary>
+    public static SceneObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {
-        var o = new SceneObject(name, rect: true) { Layer = parent.Layer };
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        var o = new SceneObject(name, rect: true) { Layer = parent.SceneObject.Layer };
+        o.Transform.SetParent(parent, keepWorldPose: false);
         var r = (GuiRect)o.Transform;
         r.AnchorMin = r.AnchorMax = anchor;
-        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.Pivot = pivot;
         r.SizeDelta = size;
         r.AnchoredPosition = offset;
         return o;

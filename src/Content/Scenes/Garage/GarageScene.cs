@@ -68,14 +68,8 @@ public static class GarageScene
 
     static void Room(SceneBuilder b)
     {
-        var floor = b.Create("Floor");
-        floor.Layer = LayerTable.Road;
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.Transform.LocalScale = new Vector3(40, 1, 40);
-        floor.Add<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
-        floor.Add<MeshRenderer>().Material = new Material("Lit", "Garage floor") { Color = new Color(0.36f, 0.37f, 0.4f) };
-        floor.Add<BoxCollider>();
-        floor.Add<Velkor.ObjectGroundEntity>().EditorGroundType = Velkor.GroundType.Asphalt;
+        ContentObjects.GroundBox(b, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40),
+            new Material("Lit", "Garage floor") { Color = new Color(0.36f, 0.37f, 0.4f) }, Velkor.GroundType.Asphalt);
 
         var plate = b.Create("Turntable");
         plate.Transform.Position = new Vector3(0, 0.005f, 0);
