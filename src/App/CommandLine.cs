@@ -6,7 +6,7 @@ using System.Globalization;
 /// </summary>
 public sealed class CommandLine
 {
-    public const string Usage = "usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [run]] | [--stress cars [png]]";
+    public const string Usage = "usage: Velkor [--scene name] [--smoke [frames] [png]] | [--drive dir [run]] | [--stress cars [png [quality]]]";
 
     public string? Scene { get; private set; }
     public bool Smoke { get; private set; }
@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string Scenario { get; private set; } = "car";
     /// <summary>Cars of a stress run (0: none).</summary>
     public int StressCars { get; private set; }
+    /// <summary>Quality level name a stress run draws at (null: the level in force).</summary>
+    public string? StressQuality { get; private set; }
 
     /// <summary>The one line to print when the arguments cannot be run; null when they can.</summary>
     public string? Error { get; private set; }
@@ -59,11 +61,17 @@ public sealed class CommandLine
                 if (File.Exists(DriveDir)) return $"--drive: '{DriveDir}' is a file, not a folder";
                 return null;
             case "--stress":
-                if (rest.Length == 0 || rest.Length > 2) return "--stress needs a car count and may take a picture file; " + Usage;
+                if (rest.Length == 0 || rest.Length > 3) return "--stress needs a car count and may take a picture file and a quality level; " + Usage;
                 if (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int cars) || cars < 1)
                     return $"--stress: car count '{rest[0]}' is not a positive integer";
                 StressCars = cars;
-                Png = rest.Length == 2 ? rest[1] : "stress.png";
+                Png = rest.Length >= 2 ? rest[1] : "stress.png";
+                if (rest.Length == 3)
+                {
+                    var names = Platform.Rendering.Quality.Names;
+                    if (!names.Contains(rest[2])) return $"--stress: '{rest[2]}' is not a quality level ({string.Join(", ", names)})";
+                    StressQuality = rest[2];
+                }
                 if (Directory.Exists(Png)) return $"--stress: '{Png}' is a folder, not a picture file";
                 return null;
             default:

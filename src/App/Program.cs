@@ -7,7 +7,7 @@ using Platform.Desktop;
 //   --scene: starts on another scene of the build list (Circuit, TestScene, TestGround, Walker, Garage, World).
 //   --smoke: renders the frames (10), saves the last one (smoke.png), exits 0 when the picture is not blank, else 1.
 //   --drive: a scripted run with screenshots written to dir and the frame times logged.
-//   --stress N [png]: N scripted cars driving on the circuit; logs frame times and draw calls (see StressRun).
+//   --stress N [png [quality]]: N scripted cars driving on the circuit; logs frame times and draw calls (see StressRun).
 ContentSetup.RegisterScenes();
 var scenes = Enumerable.Range(0, Scenes.BuildCount).Select(i => Scenes.NameOfBuildIndex(i)!).ToArray();
 var line = CommandLine.Parse(args, scenes, DriveDemo.Scenarios);
@@ -45,7 +45,7 @@ ContentSetup.StartUp();
 
 if (smoke) return window.SmokeRun(line.Frames, line.Png) ? 0 : 1;
 if (driveDir != null) return DriveDemo.Run(window, driveDir, line.Scenario);
-if (line.StressCars > 0) return StressRun.Run(window, line.StressCars, line.Png);
+if (line.StressCars > 0) return StressRun.Run(window, line.StressCars, line.Png, line.StressQuality);
 window.Run();
 return 0;
 

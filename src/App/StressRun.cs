@@ -7,8 +7,8 @@ using Platform.Mathematics;
 using Velkor;
 
 /// <summary>
-/// A load run in the real window: N cars driving on the circuit, the player's own car (with the camera behind it) and
-/// N − 1 sedans put on the main straight in two lanes ahead of it, each held near cruising speed and steered along
+/// A load run in the real window: N cars driving on the circuit: the circuit's own racers, the player's own car (with
+/// the camera behind it) and as many sedans as fill the field put on the main straight in two lanes ahead of it, each held near cruising speed and steered along
 /// its lane by a scripted driver (no AI), so the pack stays in view. After a settling time the frame times and the GL draw calls are
 /// logged as median and 95th percentile, and a picture of the last frame is saved.
 /// </summary>
@@ -32,11 +32,14 @@ static class StressRun
         public float Offset;
     }
 
-    public static int Run(Window window, int cars, string png)
+    public static int Run(Window window, int cars, string png, string? quality = null)
     {
+        if (quality != null) Platform.Rendering.Quality.Level = Math.Max(0, Platform.Rendering.Quality.Names.ToList().IndexOf(quality));
         var layout = new CircuitLayout();
         var pack = new List<(CarController Car, Driver Driver)>();
-        for (int i = 0; i < cars - 1; i++)
+        // The circuit's own racers count: the pack fills the field up to the number asked for, the player's car included.
+        int present = Objects.FindAll<CarController>().Length;
+        for (int i = 0; i < cars - present; i++)
         {
             int sample = layout.Wrap(layout.StartIndex + 3 + (i / 2) * RowSamples);
             float offset = i % 2 == 0 ? -Lane : Lane;
@@ -53,6 +56,7 @@ static class StressRun
         var times = new List<double>();
         var calls = new List<int>();
         var drawing = new List<double>();
+        var vertices = new List<int>();
         var clock = new Stopwatch();
         for (int frame = 0; frame < Frames && !window.ShouldClose; frame++)
         {
@@ -66,14 +70,16 @@ static class StressRun
             times.Add(clock.Elapsed.TotalMilliseconds);
             calls.Add(window.LastDrawCalls);
             drawing.Add(window.LastRenderMilliseconds);
+            vertices.Add(window.LastVertices);
         }
         if (times.Count == 0) return 1;
         times.Sort();
         calls.Sort();
         drawing.Sort();
-        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms",
-            pack.Count, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
-            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2]);
+        vertices.Sort();
+        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms, vertices median {8}",
+            Objects.FindAll<CarController>().Length, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
+            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2], vertices[vertices.Count / 2]);
         return 0;
     }
 

@@ -8,4 +8,7 @@ namespace Platform.Desktop;
 internal static class GlDrawCalls
 {
     public static int Count;
+
+    /// <summary>Vertices sent with the mesh chunks of the frame (software GL shades each of them on one core).</summary>
+    public static int Vertices;
 }

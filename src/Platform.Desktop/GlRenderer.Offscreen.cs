@@ -18,6 +18,7 @@ public sealed unsafe partial class GlRenderer
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);
         Begin3D(view);
         SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
+        batches.Collect(view, frame.FrameCount);
         DrawView(view, frame);
         End3D();
         EndTextureMode();

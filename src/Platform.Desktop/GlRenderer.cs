@@ -32,9 +32,14 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly List<ParticleSystem> visibleParticles = new();
     readonly GlTrailDrawer trails = new();
     readonly List<Trail> visibleTrails = new();
-    readonly List<(float distance, MeshRenderer renderer, int subMesh, PMaterial? material)> glass = new();
+    readonly List<(float distance, MeshRenderer? renderer, int subMesh, PMaterial? material, GlBatches.Batch? batch)> glass = new();
     readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
     readonly int locLightViewProjection, locShadowStrength, locShadowTexel;
+    readonly int locBatched, locPartModel, locPartNormal, locPartColour, locPartExtra;
+    readonly GlBatches batches = new();
+    readonly Func<MeshRenderer, bool> largeEnough;
+    Vector3 cullEye;
+    float cullPixelsPerMetre;
     bool disposed;
 
     /// <summary>Needs an open window (GL context).</summary>
@@ -63,8 +68,17 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
         locShadowStrength = GetShaderLocation(shader, "shadowStrength");
         locShadowTexel = GetShaderLocation(shader, "shadowTexel");
+        locBatched = GetShaderLocation(shader, "batched");
+        locPartModel = GetShaderLocation(shader, "partModel");
+        locPartNormal = GetShaderLocation(shader, "partNormal");
+        locPartColour = GetShaderLocation(shader, "partColour");
+        locPartExtra = GetShaderLocation(shader, "partExtra");
         shadows = new GlShadows(meshes);
         lights = new GlLights(shader);
+        // Without the arrays (a shader that failed, or a driver that dropped them) every part is drawn alone.
+        batches.Enabled = IsShaderValid(shader) && locBatched >= 0 && locPartModel >= 0 && locPartNormal >= 0
+            && locPartColour >= 0 && locPartExtra >= 0 && shadows.CanJoin;
+        largeEnough = r => cullPixelsPerMetre <= 0 || !TooSmall(r.Bounds, cullEye, cullPixelsPerMetre);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -72,6 +86,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 
     /// <summary>GL draw calls of the last frame: meshes, shadow passes, particles, trails and GUI batches.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Vertices of the mesh chunks drawn in the last frame, all passes.</summary>
+    public int LastVertices { get; private set; }
 
     /// <summary>Wall time spent submitting the last frame's drawing, in milliseconds (the swap is not in it).</summary>
     public double LastRenderMilliseconds { get; private set; }
@@ -82,6 +99,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCount = 0;
         GlDrawCalls.Count = 0;
+        GlDrawCalls.Vertices = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
         SetFrameUniforms(frame);
         quality.Apply();
@@ -97,8 +115,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
             int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
             if (pw <= 0 || ph <= 0) continue;
+            batches.Collect(view, frame.FrameCount);
             // The first screen view (the main camera) gets the sun's shadow map.
-            bool withShadows = !shadowed && (shadowed = shadows.RenderMap(view, frame));
+            bool withShadows = !shadowed && (shadowed = shadows.RenderMap(view, frame, batches));
             Clear(view, px, py, pw, ph, screenH);
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
@@ -112,11 +131,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         }
         gui.Draw();
         LastDrawCalls = GlDrawCalls.Count;
+        LastVertices = GlDrawCalls.Vertices;
         LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (frame.FrameCount % 60 == 0)
         {
             terrainMeshes.Sweep(frame.FrameCount);
             meshes.Sweep(frame.FrameCount);
+            batches.Sweep(frame.FrameCount);
             textures.Sweep();
             GlRenderTargets.Sweep();
         }
@@ -226,12 +247,14 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         glass.Clear();
         visibleParticles.Clear();
         // Pixels per metre at one metre's distance: what is smaller on screen than a couple of pixels is not drawn.
-        float pixelsPerMetre = view.Camera.Orthographic ? 0 : view.PixelRect.Height * view.Projection.M22 * 0.5f;
+        float pixelsPerMetre = PixelsPerMetre(view);
         foreach (var r in view.Renderers)
         {
-            if (r is ParticleSystem ps) { visibleParticles.Add(ps); continue; }
-            if (r is Trail trail) { visibleTrails.Add(trail); continue; }
-            if (r is not MeshRenderer mr) continue;
+            if (r is ParticleSystem ps) visibleParticles.Add(ps);
+            else if (r is Trail trail) visibleTrails.Add(trail);
+        }
+        foreach (var mr in batches.Loose)
+        {
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             if (pixelsPerMetre > 0 && TooSmall(mr.Bounds, view.Position, pixelsPerMetre)) continue;
@@ -246,12 +269,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
                 if (colour.a < 1f)
                 {
                     if (distance < 0) distance = Vector3.DistanceSquared(view.Position, mr.Bounds.Center);
-                    glass.Add((distance, mr, s, mat));
+                    glass.Add((distance, mr, s, mat, null));
                     continue;
                 }
                 DrawSubMesh(mr, mesh, s, mat, colour, block, frameCount);
             }
         }
+        DrawBatches(view, pixelsPerMetre);
         DrawTerrains(view, frame);
         DrawGlass(frameCount);
         trails.Draw(view, visibleTrails, textures, whiteTexture.Id);
@@ -260,6 +284,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         visibleParticles.Clear();
         GlWorldTexts.Draw(view, gui.Fonts);
     }
+
+    internal static float PixelsPerMetre(CameraView view) =>
+        view.Camera.Orthographic ? 0 : view.PixelRect.Height * view.Projection.M22 * 0.5f;
 
     /// <summary>Under <see cref="MinPixelRadius"/> on screen: a lamp or a needle far away, a fraction of a pixel's worth.</summary>
     static bool TooSmall(Platform.Mathematics.Bounds bounds, Vector3 eye, float pixelsPerMetre)
@@ -293,9 +320,10 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         // See-through surfaces take no shadow; nothing lit is drawn after them in this view.
         SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
-        foreach (var (_, r, s, mat) in glass)
+        foreach (var (_, r, s, mat, batch) in glass)
         {
-            var mesh = r.DrawnMesh;
+            if (batch != null) { DrawBatch(batch, batch.SeeThroughChunks); continue; }
+            var mesh = r!.DrawnMesh;
             if (mesh != null) DrawSubMesh(r, mesh, s, mat, BaseColour(mat, r.RawBlock), r.RawBlock, frameCount);
         }
         Rlgl.DrawRenderBatchActive();
@@ -303,10 +331,62 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         glass.Clear();
     }
 
-    static PColor BaseColour(PMaterial? mat, PropertyBlock? block)
+    internal static PColor BaseColour(PMaterial? mat, PropertyBlock? block)
     {
         if (block != null && block.TryGetColor(ShaderProperties.Color, out var c)) return c;
         return mat.Exists() ? mat!.GetColor(ShaderProperties.Color) : PColor.White;
+    }
+
+    internal static PColor Emission(PMaterial? mat, PropertyBlock? block)
+    {
+        if (block != null && block.TryGetColor(ShaderProperties.EmissionColor, out var e)) return e;
+        return mat.Exists() ? mat!.GetColor(ShaderProperties.EmissionColor) : default;
+    }
+
+    internal static bool IsUnlit(PMaterial? mat) =>
+        mat.Exists() && mat!.Shader is "Unlit" or "ParticleAlpha" or "ParticleAdditive" or "Trail" or "Gui";
+
+    /// <summary>
+    /// The joined bodies of this view: opaque parts now, see-through ones queued with the other glass by the body's
+    /// distance. Parts too small on screen get a zero matrix like parts out of view.
+    /// </summary>
+    void DrawBatches(CameraView view, float pixelsPerMetre)
+    {
+        cullEye = view.Position;
+        cullPixelsPerMetre = pixelsPerMetre;
+        foreach (var batch in batches.Visible)
+        {
+            GlBatches.Fill(batch, largeEnough);
+            var chunks = batch.OpaqueLods[GlBatches.LodFor(batch, view.Position, pixelsPerMetre)];
+            if (chunks.Count > 0) DrawBatch(batch, chunks, upload: true);
+            if (batch.SeeThroughChunks.Count > 0)
+                glass.Add((Vector3.DistanceSquared(view.Position, batch.Root.Position), null, 0, null, batch));
+        }
+    }
+
+    void DrawBatch(GlBatches.Batch batch, List<Raylib_cs.Mesh> chunks, bool upload = true)
+    {
+        if (upload)
+        {
+            Rlgl.EnableShader(shader.Id);
+            fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(locPartModel, models, batch.Members.Count);
+            fixed (Matrix4x4* normals = batch.Normals) Rlgl.SetUniformMatrices(locPartNormal, normals, batch.Members.Count);
+            fixed (Vector4* colours = batch.Colours) Rlgl.SetUniform(locPartColour, colours, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
+            fixed (Vector4* extras = batch.Extras) Rlgl.SetUniform(locPartExtra, extras, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
+        }
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = new RlColor(255, 255, 255, 255);
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        SetShaderValue(shader, locEmission, Vector3.Zero, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locUnlit, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(shader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
+        foreach (var chunk in chunks)
+        {
+            DrawMesh(chunk, material, Matrix4x4.Identity);
+            GlDrawCalls.Count++;
+            GlDrawCalls.Vertices += chunk.VertexCount;
+        }
+        LastDrawCount += batch.Members.Count;
+        SetShaderValue(shader, locBatched, 0f, Raylib_cs.ShaderUniformDataType.Float);
     }
 
     void DrawSubMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int subMesh, PMaterial? mat, PColor colour,
@@ -319,9 +399,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     {
         var entry = meshes.Get(mesh, frameCount);
         if (subMesh >= entry.SubMeshes.Length || entry.SubMeshes[subMesh].Count == 0) return;
-        PColor emission = mat.Exists() ? mat!.GetColor(ShaderProperties.EmissionColor) : default;
-        if (block != null && block.TryGetColor(ShaderProperties.EmissionColor, out var e)) emission = e;
-        bool unlit = mat.Exists() && mat!.Shader is "Unlit" or "ParticleAlpha" or "ParticleAdditive" or "Trail" or "Gui";
+        PColor emission = Emission(mat, block);
+        bool unlit = IsUnlit(mat);
         var tex = mat.Exists() && mat!.GetTexture(ShaderProperties.MainTex) is Platform.Rendering.Texture2D t2 ? textures.Get(t2) : whiteTexture;
 
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = GlMeshCache.ToRl(colour);
@@ -333,6 +412,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             DrawMesh(chunk, material, model);
             LastDrawCount++;
             GlDrawCalls.Count++;
+            GlDrawCalls.Vertices += chunk.VertexCount;
         }
     }
 
@@ -346,6 +426,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         GlRenderTargets.Dispose();
         particles.Dispose();
         shadows.Dispose();
+        batches.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness].Texture = whiteTexture; // the shadow map is not ours to free here

@@ -7,26 +7,48 @@ namespace Platform.Desktop;
 internal static class GlShaders
 {
     // Attribute and matrix names are the ones raylib binds by itself when the shader is loaded.
+    // A joined body (batched = 1) carries in vertexTexCoord2 its renderer's index into partModel/partNormal (world
+    // matrices, drawn with an identity model matrix) and its sub-mesh's index into partColour/partExtra (colour;
+    // emission and unlit flag).
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float batched;
+        uniform mat4 partModel[48];
+        uniform mat4 partNormal[48];
+        uniform vec4 partColour[64];
+        uniform vec4 partExtra[64];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragExtra;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragExtra = vec4(0.0);
+            if (batched > 0.5)
+            {
+                int member = int(vertexTexCoord2.x + 0.5);
+                int part = int(vertexTexCoord2.y + 0.5);
+                position = partModel[member] * position;
+                normal = mat3(partNormal[member]) * normal;
+                fragColor *= partColour[part];
+                fragExtra = partExtra[part];
+            }
+            fragPosition = vec3(matModel * position);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(normal, 0.0));
+            gl_Position = mvp * position;
         }
         """;
 
@@ -39,6 +61,7 @@ internal static class GlShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragExtra;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -84,7 +107,7 @@ internal static class GlShaders
             float len = length(fragNormal);
             vec3 n = len > 1e-5 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
             float ndl = max(dot(n, -lightDir), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl + localLights(fragPosition, n)), base.rgb, unlit) + emission;
+            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl + localLights(fragPosition, n)), base.rgb, max(unlit, fragExtra.a)) + emission + fragExtra.rgb;
             float fd = fogDensity * length(fragPosition - viewPos);
             float keep = clamp(exp(-fd * fd), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, keep) * (1.0 - shadow(n)), base.a);

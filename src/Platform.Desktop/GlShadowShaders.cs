@@ -6,8 +6,16 @@ internal static class GlShadowShaders
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform float batched;
+        uniform mat4 partModel[48];
+        void main()
+        {
+            vec4 position = vec4(vertexPosition, 1.0);
+            if (batched > 0.5) position = partModel[int(vertexTexCoord2.x + 0.5)] * position;
+            gl_Position = mvp * position;
+        }
         """;
 
     public const string DepthFragment = """

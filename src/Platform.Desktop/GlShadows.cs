@@ -27,17 +27,26 @@ internal sealed unsafe class GlShadows : IDisposable
     bool failed, disposed, materialsLoaded;
     Matrix4x4 lightViewProjection;
     Vector3 lightDirection;
+    readonly int locBatched = -1, locPartModel = -1;
+    readonly Func<MeshRenderer, bool> casts;
+    Matrix4x4 castingView;
 
     public GlShadows(GlMeshCache meshes)
     {
         this.meshes = meshes;
+        casts = r => InMap(r, castingView);
         depthShader = LoadShaderFromMemory(GlShadowShaders.DepthVertex, GlShadowShaders.DepthFragment);
         failed = !IsShaderValid(depthShader);
         if (failed) { Log.Warning("Shadow shaders failed to compile; drawing without shadows"); return; }
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         materialsLoaded = true;
+        locBatched = GetShaderLocation(depthShader, "batched");
+        locPartModel = GetShaderLocation(depthShader, "partModel");
     }
+
+    /// <summary>The depth pass can draw joined bodies (or there is no depth pass to draw them in).</summary>
+    public bool CanJoin => failed || (locBatched >= 0 && locPartModel >= 0);
 
     /// <summary>The depth map of this frame (valid after <see cref="RenderMap"/> returned true).</summary>
     public uint DepthTexture => depthTexture;
@@ -49,7 +58,7 @@ internal sealed unsafe class GlShadows : IDisposable
     public float Texel => size > 0 ? 1f / size : 0;
 
     /// <summary>Renders the depth map for this frame's main view; false when shadows are off or unavailable.</summary>
-    public bool RenderMap(CameraView view, RenderFrame frame)
+    public bool RenderMap(CameraView view, RenderFrame frame, GlBatches batches)
     {
         int wanted = Quality.ShadowMapSize;
         var sun = frame.MainLight;
@@ -88,8 +97,28 @@ internal sealed unsafe class GlShadows : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling(); // thin parts (wheels, panels) cast from both faces
         NativeGlState.PolygonOffset(true, 2f, 4f);
-        foreach (var r in view.Renderers)
-            if (r is MeshRenderer mr && IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
+        foreach (var mr in batches.Loose)
+            if (IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
+        castingView = lightView;
+        float pixelsPerMetre = GlRenderer.PixelsPerMetre(view);
+        foreach (var batch in batches.Visible)
+        {
+            // A texel of the map is several centimetres: the first coarser level casts the same shadow.
+            var chunks = batch.OpaqueLods[Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre))];
+            if (chunks.Count == 0) chunks = batch.OpaqueChunks;
+            if (chunks.Count == 0) continue;
+            GlBatches.Fill(batch, casts);
+            Rlgl.EnableShader(depthShader.Id);
+            fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(locPartModel, models, batch.Members.Count);
+            SetShaderValue(depthShader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
+            foreach (var chunk in chunks)
+            {
+                Raylib_cs.Raylib.DrawMesh(chunk, depthMaterial, Matrix4x4.Identity);
+                GlDrawCalls.Count++;
+                GlDrawCalls.Vertices += chunk.VertexCount;
+            }
+            SetShaderValue(depthShader, locBatched, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        }
         Rlgl.DrawRenderBatchActive();
         NativeGlState.PolygonOffset(false);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -112,6 +141,7 @@ internal sealed unsafe class GlShadows : IDisposable
             {
                 Raylib_cs.Raylib.DrawMesh(chunk, with, model);
                 GlDrawCalls.Count++;
+                GlDrawCalls.Vertices += chunk.VertexCount;
             }
         }
     }

@@ -41,6 +41,9 @@ public sealed class Window : IDisposable
     /// <summary>Milliseconds the last frame spent submitting its drawing.</summary>
     public double LastRenderMilliseconds => renderer.LastRenderMilliseconds;
 
+    /// <summary>Vertices of the mesh chunks drawn in the last frame, all passes (for diagnostics).</summary>
+    public int LastVertices => renderer.LastVertices;
+
     /// <summary>
     /// Opens the window and creates its host with the caller's options (screen size taken from the window).
     /// Returns null, with an error logged, when there is no display or the window cannot be created. The display is

@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--scene Walker")]
     [InlineData("--smoke 30 /tmp/x.png")]
     [InlineData("--scene TestGround --drive /tmp/velkor-shots bike")]
+    [InlineData("--stress 20 /tmp/s.png Low")]
     public void Good_arguments_parse(string line) => Assert.Null(Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Error);
 
     [Theory]
@@ -25,6 +26,7 @@ public class CommandLineTests
     [InlineData("is not a positive integer", "--smoke", "many")]
     [InlineData("unexpected argument 'more'", "--smoke", "3", "a.png", "more")]
     [InlineData("unknown argument '--fast'", "--fast")]
+    [InlineData("'Ultra' is not a quality level", "--stress", "20", "s.png", "Ultra")]
     public void Mistyped_arguments_give_one_line_that_says_what_is_wrong(string says, params string[] args)
     {
         var error = Parse(args).Error;
