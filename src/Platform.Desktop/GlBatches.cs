@@ -28,10 +28,16 @@ internal sealed class GlBatches : IDisposable
     /// Grid cells (metres) the coarser levels snap vertices to: far bodies are drawn with a few hundred vertices
     /// instead of thousands (software GL shades every vertex on one core).
     /// </summary>
-    public static readonly float[] LodCells = [0, 0.15f, 0.35f, 0.8f];
+    public static readonly float[] LodCells = [0, 0.07f, 0.15f, 0.35f, 0.8f];
 
     /// <summary>Screen pixels a level's cell may cover before the next finer level is used.</summary>
     public const float LodPixels = 4f;
+
+    /// <summary>
+    /// Frames between rebuilds for a changed mesh (a body being dented): a crash dents a body every step, and
+    /// joining it again each frame would cost more than the dents are worth; the last dent shows at most this late.
+    /// </summary>
+    public const int DentFrames = 6;
 
     /// <summary>The level of detail for a body seen from <paramref name="eye"/> at the given pixels per metre at one metre.</summary>
     public static int LodFor(Batch batch, Vector3 eye, float pixelsPerMetre)
@@ -41,7 +47,7 @@ internal sealed class GlBatches : IDisposable
         float pixelMetres = distance / pixelsPerMetre * LodPixels; // the world size LodPixels pixels cover there
         int level = 0;
         for (int i = 1; i < LodCells.Length; i++)
-            if (pixelMetres >= LodCells[i] && batch.OpaqueLods[i].Count > 0) level = i;
+            if (pixelMetres >= LodCells[i]) level = i;
         return level;
     }
 
@@ -56,8 +62,10 @@ internal sealed class GlBatches : IDisposable
         public readonly HashSet<MeshRenderer> Alone = new(ReferenceEqualityComparer.Instance);
         public readonly List<RlMesh> SeeThroughChunks = new();
         /// <summary>The opaque parts at each level of detail: whole, then coarser (see <see cref="LodCells"/>).</summary>
-        public readonly List<RlMesh>[] OpaqueLods = [new(), new(), new(), new()];
-        public List<RlMesh> OpaqueChunks => OpaqueLods[0];
+        public readonly List<RlMesh>[] OpaqueLods = [new(), new(), new(), new(), new()];
+        /// <summary>Which levels are built: a level is joined the first time it is drawn after a rebuild.</summary>
+        public readonly bool[] LodBuilt = new bool[5];
+        public int BuiltFrame = int.MinValue;
         /// <summary>Radius around the body's origin that holds its parts (root space, at the last rebuild).</summary>
         public float Radius;
         public readonly List<(int Member, int SubMesh)> Parts = new();
@@ -74,6 +82,7 @@ internal sealed class GlBatches : IDisposable
     readonly Dictionary<Transform, Batch> batches = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<MeshRenderer, Transform?> roots = new(ReferenceEqualityComparer.Instance);
     long rootsCounter = -1;
+    int builtFrame;
     int stamp;
 
     /// <summary>This view's renderers that are drawn alone (textured, special shaders, no body, or a lone part).</summary>
@@ -88,6 +97,7 @@ internal sealed class GlBatches : IDisposable
     /// <summary>Sorts one view's visible mesh renderers into joined bodies and renderers drawn alone.</summary>
     public void Collect(CameraView view, int frame)
     {
+        builtFrame = frame;
         Loose.Clear();
         Visible.Clear();
         stamp++;
@@ -120,9 +130,12 @@ internal sealed class GlBatches : IDisposable
             batch.Current.Add(mr);
             if (batch.Slots.TryGetValue(mr, out int slot))
             {
-                if (!ReferenceEquals(batch.Meshes[slot], mesh) || batch.Versions[slot] != mesh.Version || batch.Signatures[slot] != signature)
-                    batch.Dirty = true;
-                else batch.Seen[slot] = true;
+                if (!ReferenceEquals(batch.Meshes[slot], mesh) || batch.Signatures[slot] != signature) batch.Dirty = true;
+                else
+                {
+                    batch.Seen[slot] = true;
+                    if (batch.Versions[slot] != mesh.Version && frame - batch.BuiltFrame >= DentFrames) batch.Dirty = true;
+                }
             }
             else if (!batch.Alone.Contains(mr)) batch.Dirty = true;
         }
@@ -131,7 +144,7 @@ internal sealed class GlBatches : IDisposable
             var batch = Visible[i];
             if (batch.Dirty) Rebuild(batch);
             foreach (var mr in batch.Current)
-                if (!batch.Slots.ContainsKey(mr)) Loose.Add(mr);
+                if (!batch.Slots.TryGetValue(mr, out int slot) || !batch.Seen[slot]) Loose.Add(mr);
             if (batch.Members.Count == 0) Visible.RemoveAt(i);
         }
     }
@@ -201,6 +214,7 @@ internal sealed class GlBatches : IDisposable
         }
         Unload(batch);
         batch.Alone.Clear();
+        batch.BuiltFrame = builtFrame;
 
         var admitted = new List<(MeshRenderer R, PMesh Mesh, ulong Signature)>();
         int parts = 0;
@@ -251,8 +265,18 @@ internal sealed class GlBatches : IDisposable
             var centre = Vector3.Transform(b.Center, toRoot);
             batch.Radius = MathF.Max(batch.Radius, centre.Length() + b.Extents.Length());
         }
-        for (int level = 0; level < LodCells.Length; level++) Join(batch, Opaque, batch.OpaqueLods[level], level);
         Join(batch, SeeThrough, batch.SeeThroughChunks, 0);
+    }
+
+    /// <summary>The opaque chunks of a level, joined now if this is the level's first use since the last rebuild.</summary>
+    public List<RlMesh> Level(Batch batch, int level)
+    {
+        if (!batch.LodBuilt[level])
+        {
+            batch.LodBuilt[level] = true;
+            if (batch.Members.Count > 0) Join(batch, Opaque, batch.OpaqueLods[level], level);
+        }
+        return batch.OpaqueLods[level];
     }
 
     void Join(Batch batch, int kind, List<RlMesh> into, int level)
@@ -506,6 +530,7 @@ internal sealed class GlBatches : IDisposable
             foreach (var m in level) UnloadMesh(m);
             level.Clear();
         }
+        Array.Clear(batch.LodBuilt);
         foreach (var m in batch.SeeThroughChunks) UnloadMesh(m);
         batch.SeeThroughChunks.Clear();
     }

@@ -8,11 +8,16 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// GPU copies of platform meshes: uploaded on first draw and again whenever <see cref="PMesh.Version"/> moved.
-/// Raylib indices are 16-bit, so each sub-mesh is split into chunks of at most 65,536 vertices.
+/// Raylib indices are 16-bit, so each sub-mesh is split into chunks of at most 65,536 vertices. A mesh spanning
+/// more than <see cref="WideMesh"/> metres (a track, a ground) is cut into much smaller runs of triangles, each with
+/// its own box, so the pieces out of view are not drawn (software GL shades every vertex sent).
 /// </summary>
 internal sealed class GlMeshCache : IDisposable
 {
     const int MaxChunkVertices = 65536;
+    const int WideChunkVertices = 8192;
+    const float WideMesh = 60;
+    int chunkLimit = MaxChunkVertices;
     const int EvictAfterFrames = 300;
 
     internal sealed class Entry
@@ -20,6 +25,8 @@ internal sealed class GlMeshCache : IDisposable
         public long Version;
         public int LastUsedFrame;
         public List<RlMesh>[] SubMeshes = [];
+        /// <summary>Local boxes of the chunks of a wide mesh (null for a mesh drawn whole).</summary>
+        public List<Platform.Mathematics.Bounds>[]? ChunkBounds;
     }
 
     readonly Dictionary<PMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -64,7 +71,16 @@ internal sealed class GlMeshCache : IDisposable
     {
         e.Version = mesh.Version;
         e.SubMeshes = new List<RlMesh>[mesh.SubMeshCount];
-        for (int s = 0; s < mesh.SubMeshCount; s++) e.SubMeshes[s] = UploadSubMesh(mesh, s);
+        bool wide = mesh.Bounds.Extents.Length() * 2 > WideMesh;
+        chunkLimit = wide ? WideChunkVertices : MaxChunkVertices;
+        e.ChunkBounds = wide ? new List<Platform.Mathematics.Bounds>[mesh.SubMeshCount] : null;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            if (e.ChunkBounds != null) e.ChunkBounds[s] = bounds = new();
+            else bounds = null;
+            e.SubMeshes[s] = UploadSubMesh(mesh, s);
+        }
+        bounds = null;
     }
 
     List<RlMesh> UploadSubMesh(PMesh mesh, int subMesh)
@@ -84,7 +100,7 @@ internal sealed class GlMeshCache : IDisposable
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
-            if (chunkVertices.Count + 3 > MaxChunkVertices && chunkVertices.Count + NewCorners(a, b, c) > MaxChunkVertices)
+            if (chunkVertices.Count + 3 > chunkLimit && chunkVertices.Count + NewCorners(a, b, c) > chunkLimit)
             {
                 Flush(mesh, result);
                 chunkId++;
@@ -116,9 +132,21 @@ internal sealed class GlMeshCache : IDisposable
         return (ushort)remap[source];
     }
 
+    List<Platform.Mathematics.Bounds>? bounds;
+
     unsafe void Flush(PMesh mesh, List<RlMesh> into)
     {
         if (chunkIndices.Count == 0) { chunkVertices.Clear(); return; }
+        if (bounds != null)
+        {
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (int source in chunkVertices)
+            {
+                min = Vector3.Min(min, mesh.RawVertices[source]);
+                max = Vector3.Max(max, mesh.RawVertices[source]);
+            }
+            bounds.Add(new Platform.Mathematics.Bounds((min + max) * 0.5f, max - min));
+        }
         var v = mesh.RawVertices;
         var n = mesh.RawNormals;
         var uv = mesh.RawUvs;

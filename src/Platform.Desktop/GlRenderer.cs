@@ -39,6 +39,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GlBatches batches = new();
     readonly Func<MeshRenderer, bool> largeEnough;
     Vector3 cullEye;
+    /// <summary>The view's frustum while it is drawn: the pieces of wide meshes outside it are skipped.</summary>
+    Frustum? chunkFrustum;
     float cullPixelsPerMetre;
     bool disposed;
 
@@ -244,6 +246,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     void DrawView(CameraView view, RenderFrame frame)
     {
         int frameCount = frame.FrameCount;
+        chunkFrustum = new Frustum(view.View * view.Projection);
         glass.Clear();
         visibleParticles.Clear();
         // Pixels per metre at one metre's distance: what is smaller on screen than a couple of pixels is not drawn.
@@ -283,6 +286,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         particles.Draw(view, visibleParticles, textures);
         visibleParticles.Clear();
         GlWorldTexts.Draw(view, gui.Fonts);
+        chunkFrustum = null;
     }
 
     internal static float PixelsPerMetre(CameraView view) =>
@@ -357,7 +361,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var batch in batches.Visible)
         {
             GlBatches.Fill(batch, largeEnough);
-            var chunks = batch.OpaqueLods[GlBatches.LodFor(batch, view.Position, pixelsPerMetre)];
+            var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, pixelsPerMetre));
             if (chunks.Count > 0) DrawBatch(batch, chunks, upload: true);
             if (batch.SeeThroughChunks.Count > 0)
                 glass.Add((Vector3.DistanceSquared(view.Position, batch.Root.Position), null, 0, null, batch));
@@ -407,8 +411,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = tex;
         SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
-        foreach (var chunk in entry.SubMeshes[subMesh])
+        var chunks = entry.SubMeshes[subMesh];
+        var boxes = entry.ChunkBounds?[subMesh];
+        var world = boxes != null ? Matrix4x4.Transpose(model) : default;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
+            if (boxes != null && chunkFrustum is { } frustum && !frustum.Intersects(Renderer.TransformBounds(boxes[i], world))) continue;
             DrawMesh(chunk, material, model);
             LastDrawCount++;
             GlDrawCalls.Count++;

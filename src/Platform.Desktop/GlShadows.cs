@@ -18,6 +18,7 @@ internal sealed unsafe class GlShadows : IDisposable
     /// <summary>Smaller parts (lamps, gauges, needles, badges) cast no shadow: theirs would be a few pixels on the body they sit on.</summary>
     const float MinCasterRadius = 0.3f;
     public const float Strength = 0.42f;
+    const float FlatSlab = 0.6f, WideSlab = 20f;
 
     readonly GlMeshCache meshes;
     readonly Raylib_cs.Shader depthShader;
@@ -30,6 +31,7 @@ internal sealed unsafe class GlShadows : IDisposable
     readonly int locBatched = -1, locPartModel = -1;
     readonly Func<MeshRenderer, bool> casts;
     Matrix4x4 castingView;
+    Frustum mapFrustum;
 
     public GlShadows(GlMeshCache meshes)
     {
@@ -83,6 +85,7 @@ internal sealed unsafe class GlShadows : IDisposable
         var lightView = Matrix4x4.CreateTranslation(-eye) * toLight;
         var projection = Camera.OrthographicLH(Reach, Reach, 1, 2 * back);
         lightViewProjection = lightView * projection;
+        mapFrustum = new Frustum(lightViewProjection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
@@ -104,8 +107,7 @@ internal sealed unsafe class GlShadows : IDisposable
         foreach (var batch in batches.Visible)
         {
             // A texel of the map is several centimetres: the first coarser level casts the same shadow.
-            var chunks = batch.OpaqueLods[Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre))];
-            if (chunks.Count == 0) chunks = batch.OpaqueChunks;
+            var chunks = batches.Level(batch, Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre)));
             if (chunks.Count == 0) continue;
             GlBatches.Fill(batch, casts);
             Rlgl.EnableShader(depthShader.Id);
@@ -130,15 +132,21 @@ internal sealed unsafe class GlShadows : IDisposable
     }
 
     void DrawMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int frameCount, Raylib_cs.Material with) =>
-        Draw(meshes.Get(mesh, frameCount), Matrix4x4.Transpose(r.Transform.LocalToWorld), with, r.RawMaterials);
+        Draw(meshes.Get(mesh, frameCount), r.Transform.LocalToWorld, with, r.RawMaterials);
 
-    static void Draw(GlMeshCache.Entry entry, Matrix4x4 model, Raylib_cs.Material with, PMaterial[]? slots = null)
+    /// <summary>Draws a mesh's chunks into the map; the pieces of a wide mesh outside the map's box are skipped.</summary>
+    void Draw(GlMeshCache.Entry entry, Matrix4x4 world, Raylib_cs.Material with, PMaterial[]? slots = null)
     {
+        var model = Matrix4x4.Transpose(world);
         for (int s = 0; s < entry.SubMeshes.Length; s++)
         {
             if (slots != null && slots.Length > 0 && s >= slots.Length) continue;
-            foreach (var chunk in entry.SubMeshes[s])
+            var chunks = entry.SubMeshes[s];
+            var boxes = entry.ChunkBounds?[s];
+            for (int i = 0; i < chunks.Count; i++)
             {
+                var chunk = chunks[i];
+                if (boxes != null && !mapFrustum.Intersects(Renderer.TransformBounds(boxes[i], world))) continue;
                 Raylib_cs.Raylib.DrawMesh(chunk, with, model);
                 GlDrawCalls.Count++;
                 GlDrawCalls.Vertices += chunk.VertexCount;
@@ -155,6 +163,8 @@ internal sealed unsafe class GlShadows : IDisposable
         var bounds = r.Bounds;
         float radius = bounds.Extents.Length();
         if (radius < MinCasterRadius) return false;
+        // A wide flat slab (the ground, a track, a yard) could only shade what lies under it.
+        if (bounds.Extents.Y < FlatSlab && MathF.Max(bounds.Extents.X, bounds.Extents.Z) > WideSlab) return false;
         var c = Vector3.Transform(bounds.Center, lightView);
         return MathF.Abs(c.X) <= Reach + radius && MathF.Abs(c.Y) <= Reach + radius;
     }
