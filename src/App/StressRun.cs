@@ -57,6 +57,7 @@ static class StressRun
         var calls = new List<int>();
         var drawing = new List<double>();
         var vertices = new List<int>();
+        var swaps = new List<double>();
         var clock = new Stopwatch();
         for (int frame = 0; frame < Frames && !window.ShouldClose; frame++)
         {
@@ -71,15 +72,17 @@ static class StressRun
             calls.Add(window.LastDrawCalls);
             drawing.Add(window.LastRenderMilliseconds);
             vertices.Add(window.LastVertices);
+            swaps.Add(window.LastSwapMilliseconds);
         }
         if (times.Count == 0) return 1;
         times.Sort();
         calls.Sort();
         drawing.Sort();
         vertices.Sort();
-        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms, vertices median {8}",
+        swaps.Sort();
+        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms, vertices median {8}, frame end median {9:0.00} ms",
             Objects.FindAll<CarController>().Length, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
-            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2], vertices[vertices.Count / 2]);
+            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2], vertices[vertices.Count / 2], swaps[swaps.Count / 2]);
         return 0;
     }
 

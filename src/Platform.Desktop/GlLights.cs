@@ -4,8 +4,10 @@ using static Raylib_cs.Raylib;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Point and spot lights for the lit shader: per camera view, the nearest running ones go into its light arrays
-/// (position, colour × intensity, reach, direction and cone), lit with a smooth fall-off to zero at the reach.
+/// Point and spot lights for the lit shader: per camera view, the nearest running ones are chosen (position,
+/// colour × intensity, reach, direction and cone), lit with a smooth fall-off to zero at the reach. Each draw gets
+/// only the chosen lights whose reach touches its box: the shader runs its light loop for every pixel drawn, so a
+/// lamp's light costs nothing on what it cannot reach.
 /// </summary>
 internal sealed class GlLights
 {
@@ -46,10 +48,21 @@ internal sealed class GlLights
     readonly int locCount;
     readonly int[] locPos = new int[MaxLights], locCol = new int[MaxLights], locSpot = new int[MaxLights], locCone = new int[MaxLights];
     readonly List<Light> chosen = new(MaxLights + 1);
+    readonly Vector3[] position = new Vector3[MaxLights], colour = new Vector3[MaxLights], spot = new Vector3[MaxLights], cone = new Vector3[MaxLights];
+    int uploaded = -1; // bit mask of the chosen lights in the shader's arrays now
 
-    public GlLights(Raylib_cs.Shader shader)
+    readonly int slots;
+    readonly bool zeroUnused;
+
+    /// <summary>
+    /// <paramref name="slots"/>: lamps the shader reads at most; <paramref name="zeroUnused"/>: the shader reads every
+    /// slot (no count), so unused ones are given no light.
+    /// </summary>
+    public GlLights(Raylib_cs.Shader shader, int slots = MaxLights, bool zeroUnused = false)
     {
         this.shader = shader;
+        this.slots = Math.Clamp(slots, 0, MaxLights);
+        this.zeroUnused = zeroUnused;
         locCount = GetShaderLocation(shader, "lightCount");
         for (int i = 0; i < MaxLights; i++)
         {
@@ -60,23 +73,59 @@ internal sealed class GlLights
         }
     }
 
-    /// <summary>Sets the lights of one camera view.</summary>
+    /// <summary>Chooses the lights of one camera view; every one of them is in force until <see cref="Use"/> narrows them.</summary>
     public void Apply(RenderFrame frame, Vector3 viewPosition)
     {
         LightSelection.Nearest(frame.Lights, viewPosition, MaxLights, ViewReach, chosen);
         for (int i = 0; i < chosen.Count; i++)
         {
             var l = chosen[i];
-            var colour = new Vector3(l.Color.r, l.Color.g, l.Color.b) * l.Intensity;
+            colour[i] = new Vector3(l.Color.r, l.Color.g, l.Color.b) * l.Intensity;
             float half = Math.Clamp(l.SpotAngle, 1, 179) * 0.5f * MathF.PI / 180;
-            var cone = l.Type == LightType.Spot
+            cone[i] = l.Type == LightType.Spot
                 ? new Vector3(l.Range, MathF.Cos(half), MathF.Cos(half * 0.75f))
                 : new Vector3(l.Range, -2, -2);
-            SetShaderValue(shader, locPos[i], l.Transform.Position, Raylib_cs.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locCol[i], colour, Raylib_cs.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locSpot[i], Platform.Mathematics.Vec.Normalized(l.Direction), Raylib_cs.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locCone[i], cone, Raylib_cs.ShaderUniformDataType.Vec3);
+            position[i] = l.Transform.Position;
+            spot[i] = Platform.Mathematics.Vec.Normalized(l.Direction);
         }
-        SetShaderValue(shader, locCount, chosen.Count, Raylib_cs.ShaderUniformDataType.Int);
+        uploaded = -1;
+        UseAll();
+    }
+
+    /// <summary>Every chosen light for the next draws.</summary>
+    public void UseAll() => Upload((1 << chosen.Count) - 1);
+
+    /// <summary>For the next draws, the chosen lights whose reach touches the world box.</summary>
+    public void Use(Platform.Mathematics.Bounds box)
+    {
+        int mask = 0;
+        var min = box.Center - box.Extents;
+        var max = box.Center + box.Extents;
+        for (int i = 0; i < chosen.Count; i++)
+        {
+            float reach = cone[i].X;
+            var nearest = Vector3.Clamp(position[i], min, max);
+            if (!(reach > 0) || Vector3.DistanceSquared(nearest, position[i]) < reach * reach) mask |= 1 << i;
+        }
+        Upload(mask);
+    }
+
+    void Upload(int mask)
+    {
+        if (mask == uploaded) return;
+        uploaded = mask;
+        int slot = 0;
+        for (int i = 0; i < chosen.Count && slot < slots; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            SetShaderValue(shader, locPos[slot], position[i], Raylib_cs.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locCol[slot], colour[i], Raylib_cs.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locSpot[slot], spot[i], Raylib_cs.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locCone[slot], cone[i], Raylib_cs.ShaderUniformDataType.Vec3);
+            slot++;
+        }
+        if (zeroUnused)
+            for (int i = slot; i < slots; i++) SetShaderValue(shader, locCol[i], Vector3.Zero, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locCount, slot, Raylib_cs.ShaderUniformDataType.Int);
     }
 }

@@ -18,7 +18,10 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 {
-    readonly Raylib_cs.Shader shader;
+    Raylib_cs.Shader shader;
+    // The lit shader's two forms and the one in force (its shader and locations copied into the fields below).
+    readonly GlLitProgram lampsPerPixel, lampsPerVertex;
+    GlLitProgram program;
     RlMaterial material;
     readonly RlTexture whiteTexture;
     readonly GlMeshCache meshes = new();
@@ -28,15 +31,16 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GlParticleDrawer particles = new();
     readonly GlShadows shadows;
     readonly GlQualityState quality = new();
-    readonly GlLights lights;
+    GlLights lights;
     readonly List<ParticleSystem> visibleParticles = new();
     readonly GlTrailDrawer trails = new();
     readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer? renderer, int subMesh, PMaterial? material, GlBatches.Batch? batch)> glass = new();
-    readonly int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
-    readonly int locLightViewProjection, locShadowStrength, locShadowTexel;
-    readonly int locBatched, locPartModel, locPartNormal, locPartColour, locPartExtra;
+    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
+    int locLightViewProjection, locShadowStrength, locShadowTexel;
+    int locBatched, locPartModel, locPartNormal, locPartColour, locPartExtra;
     readonly GlBatches batches = new();
+    readonly GlMultisampleTarget multisample = new();
     readonly Func<MeshRenderer, bool> largeEnough;
     Vector3 cullEye;
     /// <summary>The view's frustum while it is drawn: the pieces of wide meshes outside it are skipped.</summary>
@@ -47,10 +51,15 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     /// <summary>Needs an open window (GL context).</summary>
     public GlRenderer()
     {
-        shader = LoadShaderFromMemory(GlShaders.LitVertex, GlShaders.LitFragment);
-        if (!IsShaderValid(shader)) Log.Error("Lit shader failed to compile; drawing with the default shader");
+        lampsPerPixel = new GlLitProgram(lampsPerVertex: false);
+        // The level without a shadow map is the cheapest; its light limit sets the per-vertex form's lamp slots.
+        int cheapLamps = Quality.Levels.Where(l => l.ShadowMapSize <= 0).Select(l => l.LightLimit).DefaultIfEmpty(2).Max();
+        lampsPerVertex = new GlLitProgram(lampsPerVertex: true, cheapLamps);
+        if (!lampsPerPixel.Valid) Log.Error("Lit shader failed to compile; drawing with the default shader");
         material = LoadMaterialDefault();
-        if (IsShaderValid(shader)) material.Shader = shader;
+        program = lampsPerPixel;
+        lights = lampsPerPixel.Lights;
+        Use(lampsPerPixel);
         whiteTexture = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -59,28 +68,39 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Mipmaps = 1,
             Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         };
-        locLightDir = GetShaderLocation(shader, "lightDir");
-        locLightColor = GetShaderLocation(shader, "lightColor");
-        locAmbient = GetShaderLocation(shader, "ambient");
-        locEmission = GetShaderLocation(shader, "emission");
-        locUnlit = GetShaderLocation(shader, "unlit");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogDensity = GetShaderLocation(shader, "fogDensity");
-        locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
-        locShadowStrength = GetShaderLocation(shader, "shadowStrength");
-        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
-        locBatched = GetShaderLocation(shader, "batched");
-        locPartModel = GetShaderLocation(shader, "partModel");
-        locPartNormal = GetShaderLocation(shader, "partNormal");
-        locPartColour = GetShaderLocation(shader, "partColour");
-        locPartExtra = GetShaderLocation(shader, "partExtra");
         shadows = new GlShadows(meshes);
-        lights = new GlLights(shader);
         // Without the arrays (a shader that failed, or a driver that dropped them) every part is drawn alone.
-        batches.Enabled = IsShaderValid(shader) && locBatched >= 0 && locPartModel >= 0 && locPartNormal >= 0
-            && locPartColour >= 0 && locPartExtra >= 0 && shadows.CanJoin;
+        batches.Enabled = lampsPerPixel.CanJoin && lampsPerVertex.CanJoin && shadows.CanJoin;
         largeEnough = r => cullPixelsPerMetre <= 0 || !TooSmall(r.Bounds, cullEye, cullPixelsPerMetre);
+    }
+
+    /// <summary>
+    /// Puts a form of the lit shader in force. The level without a shadow map lights lamps per vertex; a form that
+    /// failed to compile is not used.
+    /// </summary>
+    void Use(GlLitProgram wanted)
+    {
+        if (!wanted.Valid && lampsPerPixel.Valid) wanted = lampsPerPixel;
+        program = wanted;
+        shader = wanted.Shader;
+        if (wanted.Valid) material.Shader = wanted.Shader;
+        lights = wanted.Lights;
+        locLightDir = wanted.LightDir;
+        locLightColor = wanted.LightColor;
+        locAmbient = wanted.Ambient;
+        locEmission = wanted.Emission;
+        locUnlit = wanted.Unlit;
+        locViewPos = wanted.ViewPos;
+        locFogColor = wanted.FogColor;
+        locFogDensity = wanted.FogDensity;
+        locLightViewProjection = wanted.LightViewProjection;
+        locShadowStrength = wanted.ShadowStrength;
+        locShadowTexel = wanted.ShadowTexel;
+        locBatched = wanted.Batched;
+        locPartModel = wanted.PartModel;
+        locPartNormal = wanted.PartNormal;
+        locPartColour = wanted.PartColour;
+        locPartExtra = wanted.PartExtra;
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -103,14 +123,18 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         GlDrawCalls.Count = 0;
         GlDrawCalls.Vertices = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
+        var wanted = Quality.ShadowMapSize > 0 ? lampsPerPixel : lampsPerVertex;
+        if (wanted != program) Use(wanted);
         SetFrameUniforms(frame);
         quality.Apply();
+        multisample.Begin(Quality.Msaa, screenW, screenH);
         bool shadowed = false;
         foreach (var view in frame.Views)
         {
             if (view.Camera.TargetTexture != null)
             {
                 DrawOffscreen(view, frame, screenW, screenH);
+                multisample.Rebind();
                 continue;
             }
             var (x, y, w, h) = view.PixelRect;
@@ -120,6 +144,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             batches.Collect(view, frame.FrameCount);
             // The first screen view (the main camera) gets the sun's shadow map.
             bool withShadows = !shadowed && (shadowed = shadows.RenderMap(view, frame, batches));
+            multisample.Rebind();
             Clear(view, px, py, pw, ph, screenH);
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
@@ -132,6 +157,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, screenW, screenH);
         }
         gui.Draw();
+        multisample.End();
         LastDrawCalls = GlDrawCalls.Count;
         LastVertices = GlDrawCalls.Vertices;
         LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -264,6 +290,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             var slots = mr.RawMaterials;
             var block = mr.RawBlock;
             float distance = -1;
+            lights.Use(mr.Bounds);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (slots.Length > 0 && s >= slots.Length) continue; // sub-meshes without a slot are not drawn
@@ -312,6 +339,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             if (data == null || !LayerMask.Contains(mask, terrain.SceneObject.Layer)) continue;
             var mesh = terrainMeshes.Get(data, frame.FrameCount);
             var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.Origin));
+            lights.UseAll();
             DrawSubMesh(model, mesh, 0, null, PColor.White, null, frame.FrameCount);
         }
     }
@@ -326,7 +354,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
         foreach (var (_, r, s, mat, batch) in glass)
         {
-            if (batch != null) { DrawBatch(batch, batch.SeeThroughChunks); continue; }
+            if (batch != null)
+            {
+                lights.Use(BoxOf(batch));
+                DrawBatch(batch, batch.SeeThroughChunks);
+                continue;
+            }
+            lights.Use(r!.Bounds);
             var mesh = r!.DrawnMesh;
             if (mesh != null) DrawSubMesh(r, mesh, s, mat, BaseColour(mat, r.RawBlock), r.RawBlock, frameCount);
         }
@@ -362,11 +396,18 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         {
             GlBatches.Fill(batch, largeEnough);
             var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, pixelsPerMetre));
-            if (chunks.Count > 0) DrawBatch(batch, chunks, upload: true);
+            if (chunks.Count > 0)
+            {
+                lights.Use(BoxOf(batch));
+                DrawBatch(batch, chunks, upload: true);
+            }
             if (batch.SeeThroughChunks.Count > 0)
                 glass.Add((Vector3.DistanceSquared(view.Position, batch.Root.Position), null, 0, null, batch));
         }
     }
+
+    static Platform.Mathematics.Bounds BoxOf(GlBatches.Batch batch) =>
+        new(batch.Root.Position, new Vector3(batch.Radius * 2));
 
     void DrawBatch(GlBatches.Batch batch, List<Raylib_cs.Mesh> chunks, bool upload = true)
     {
@@ -417,7 +458,12 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (boxes != null && chunkFrustum is { } frustum && !frustum.Intersects(Renderer.TransformBounds(boxes[i], world))) continue;
+            if (boxes != null)
+            {
+                var box = Renderer.TransformBounds(boxes[i], world);
+                if (chunkFrustum is { } frustum && !frustum.Intersects(box)) continue;
+                lights.Use(box);
+            }
             DrawMesh(chunk, material, model);
             LastDrawCount++;
             GlDrawCalls.Count++;
@@ -436,9 +482,13 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         particles.Dispose();
         shadows.Dispose();
         batches.Dispose();
+        multisample.Dispose();
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness].Texture = whiteTexture; // the shadow map is not ours to free here
+        // The material unloads the form in force with itself; the other form is unloaded here.
+        var other = program == lampsPerPixel ? lampsPerVertex : lampsPerPixel;
+        if (other.Valid && other.Shader.Id != program.Shader.Id) UnloadShader(other.Shader);
         UnloadMaterial(material); // also unloads our shader when it replaced the default one
     }
 }

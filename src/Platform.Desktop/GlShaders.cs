@@ -2,7 +2,8 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// GLSL 330 sources of the lit mesh shader (Lambert, one directional light, ambient, emission, distance fog, and the
-/// sun's shadow map on texture unit 1 when shadowStrength is above 0).
+/// sun's shadow map on texture unit 1 when shadowStrength is above 0). Lamps light it per pixel, or per vertex in
+/// the cheaper form (<see cref="Vertex"/>, <see cref="Fragment"/>).
 /// </summary>
 internal static class GlShaders
 {
@@ -54,6 +55,35 @@ internal static class GlShaders
 
     // World-space lighting; lightDir is the direction the light travels. unlit = 1 skips the light terms.
     public const string LitFragment = LitFragmentHead + GlLights.Uniforms + "\n" + GlLights.Function + "\n" + LitFragmentMain;
+
+    /// <summary>
+    /// The vertex stage; with lamps per vertex it sums the light of the first <paramref name="lamps"/> lamp slots into
+    /// fragLamps, written out slot by slot (a loop over uniform arrays is several times slower in software GL).
+    /// </summary>
+    public static string Vertex(bool lampsPerVertex, int lamps = 0)
+    {
+        if (!lampsPerVertex) return LitVertex;
+        string head = LitVertex[..LitVertex.IndexOf("void main()")];
+        string main = LitVertex[LitVertex.IndexOf("void main()")..];
+        int end = main.LastIndexOf('}');
+        var sum = new System.Text.StringBuilder();
+        sum.Append("vec3 lampLight(vec3 p, vec3 n, vec3 pos, vec3 col, vec3 dir, vec3 cone)\n{\n")
+           .Append("    vec3 d = pos - p;\n    float dist = length(d);\n    vec3 l = d / max(dist, 1e-4);\n")
+           .Append("    float fall = clamp(1.0 - dist / max(cone.x, 1e-4), 0.0, 1.0);\n")
+           .Append("    float spot = cone.y < -1.5 ? 1.0 : smoothstep(cone.y, cone.z, dot(-l, dir));\n")
+           .Append("    return col * (max(dot(n, l), 0.0) * fall * fall * spot);\n}\n");
+        var call = new System.Text.StringBuilder("    vec3 lamps = vec3(0.0);\n");
+        for (int i = 0; i < Math.Clamp(lamps, 0, GlLights.MaxLights); i++)
+            call.Append($"    lamps += lampLight(fragPosition, lampN, lightPos[{i}], lightCol[{i}], lightSpot[{i}], lightCone[{i}]);\n");
+        return head + "out vec3 fragLamps;\n" + GlLights.Uniforms + "\n" + sum + main[..end]
+            + "    float lampLen = length(fragNormal);\n"
+            + "    vec3 lampN = lampLen > 1e-5 ? fragNormal / lampLen : vec3(0.0, 1.0, 0.0);\n"
+            + call + "    fragLamps = lamps;\n}\n";
+    }
+
+    /// <summary>The fragment stage; with lamps per vertex it takes their light from fragLamps.</summary>
+    public static string Fragment(bool lampsPerVertex) => !lampsPerVertex ? LitFragment
+        : LitFragmentHead + "in vec3 fragLamps;\n" + LitFragmentMain.Replace("localLights(fragPosition, n)", "fragLamps");
 
     const string LitFragmentHead = """
         #version 330

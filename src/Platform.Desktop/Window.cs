@@ -41,6 +41,9 @@ public sealed class Window : IDisposable
     /// <summary>Milliseconds the last frame spent submitting its drawing.</summary>
     public double LastRenderMilliseconds => renderer.LastRenderMilliseconds;
 
+    /// <summary>Wall time of the last frame's end: the GPU (or software rasterizer) finishing and the swap, in milliseconds.</summary>
+    public double LastSwapMilliseconds { get; private set; }
+
     /// <summary>Vertices of the mesh chunks drawn in the last frame, all passes (for diagnostics).</summary>
     public int LastVertices => renderer.LastVertices;
 
@@ -58,7 +61,9 @@ public sealed class Window : IDisposable
         try
         {
             SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            var flags = Raylib_cs.ConfigFlags.Msaa4xHint | Raylib_cs.ConfigFlags.ResizableWindow;
+            // Samples live in an off-screen buffer at the levels that want them; only without one does the window carry them.
+            var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+            if (!GlMultisampleTarget.Available) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
             if (hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;
             SetConfigFlags(flags);
             InitWindow(Math.Max(1, width), Math.Max(1, height), title);
@@ -145,7 +150,9 @@ public sealed class Window : IDisposable
         }
         finally
         {
+            long swapStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             EndDrawing();
+            LastSwapMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(swapStarted).TotalMilliseconds;
         }
     }
 
