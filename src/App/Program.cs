@@ -27,8 +27,8 @@ string? startScene = line.Scene;
 
 // A smoke run keeps its data in a temporary folder so it never touches the player's files, and repeats its random draws.
 var options = smoke || driveDir != null || line.StressCars > 0
-    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke"), RandomSeed = HostOptions.TestSeed }
-    : new HostOptions { Headless = false };
+    ? new HostOptions { Headless = false, InMemoryPrefs = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "velkor-smoke"), RandomSeed = HostOptions.TestSeed, QualityFromDevice = true }
+    : new HostOptions { Headless = false, QualityFromDevice = true };
 // A busy virtual X server now and then refuses the first try; a second one follows before giving up.
 using var window = Window.Open(options) ?? RetryOpen(options);
 if (window == null) return 1;

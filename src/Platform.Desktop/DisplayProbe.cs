@@ -44,4 +44,28 @@ internal static class DisplayProbe
         }
         return null;
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")] static extern IntPtr LinuxGetString(int name);
+    [DllImport("opengl32.dll", EntryPoint = "glGetString")] static extern IntPtr WindowsGetString(int name);
+    const int GL_RENDERER = 0x1F01;
+
+    /// <summary>The GL device's name (the current context's renderer string); empty when it cannot be read.</summary>
+    public static string GlRenderer()
+    {
+        try
+        {
+            var text = OperatingSystem.IsWindows() ? WindowsGetString(GL_RENDERER) : LinuxGetString(GL_RENDERER);
+            return text == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(text) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>The names software rasterizers give themselves.</summary>
+    public static bool IsSoftwareRasterizer(string device) =>
+        device.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || device.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || device.Contains("swrast", StringComparison.OrdinalIgnoreCase) || device.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || device.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase) || device.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 }

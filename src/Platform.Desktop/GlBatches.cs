@@ -31,7 +31,7 @@ internal sealed class GlBatches : IDisposable
     public static readonly float[] LodCells = [0, 0.07f, 0.15f, 0.35f, 0.8f];
 
     /// <summary>Screen pixels a level's cell may cover before the next finer level is used.</summary>
-    public const float LodPixels = 4f;
+    public const float LodPixels = 6f;
 
     /// <summary>
     /// Frames between rebuilds for a changed mesh (a body being dented): a crash dents a body every step, and

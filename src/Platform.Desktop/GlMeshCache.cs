@@ -15,7 +15,7 @@ namespace Platform.Desktop;
 internal sealed class GlMeshCache : IDisposable
 {
     const int MaxChunkVertices = 65536;
-    const int WideChunkVertices = 8192;
+    const int WideChunkVertices = 4096;
     const float WideMesh = 60;
     int chunkLimit = MaxChunkVertices;
     const int EvictAfterFrames = 300;

@@ -81,9 +81,13 @@ internal static class GlShaders
             + call + "    fragLamps = lamps;\n}\n";
     }
 
-    /// <summary>The fragment stage; with lamps per vertex it takes their light from fragLamps.</summary>
+    /// <summary>The fragment stage; with lamps per vertex it takes their light from fragLamps and reads no shadow map.</summary>
     public static string Fragment(bool lampsPerVertex) => !lampsPerVertex ? LitFragment
-        : LitFragmentHead + "in vec3 fragLamps;\n" + LitFragmentMain.Replace("localLights(fragPosition, n)", "fragLamps");
+        : LitFragmentHead + "in vec3 fragLamps;\n" + LitFragmentMain
+            .Replace("localLights(fragPosition, n)", "fragLamps")
+            // This form serves the level without a shadow map: the shadow look-up is left out, not just skipped
+            // (software GL runs a skipped branch anyway).
+            .Replace(" * (1.0 - shadow(n))", "");
 
     const string LitFragmentHead = """
         #version 330

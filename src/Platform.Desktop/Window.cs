@@ -91,8 +91,21 @@ public sealed class Window : IDisposable
         Platform.Services.AdsSdk.SimulatedVideoSeconds = 2f; // a shown rewarded video is a short overlay here
         var window = new Window(host, renderer);
         window.ApplyFrameRate();
+        if (options.QualityFromDevice) StartQualityFromDevice();
         open = window;
         return window;
+    }
+
+    /// <summary>
+    /// A software rasterizer shades every pixel on the processor: the lowest level (no samples, no shadow map) keeps
+    /// it playable, so a first start there begins at that level.
+    /// </summary>
+    static void StartQualityFromDevice()
+    {
+        string device = DisplayProbe.GlRenderer();
+        if (!DisplayProbe.IsSoftwareRasterizer(device)) return;
+        Quality.Level = 0;
+        Log.Info("Drawing with the software rasterizer '{0}': starting at quality {1}", device, Quality.Names[0]);
     }
 
     /// <summary>Runs frames until the window is closed.</summary>

@@ -21,7 +21,7 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "body batching");
-        TestWindows.Camera(new Vector3(0, 5, -9), new Vector3(0, 0.5f, 2));
+        TestWindows.Camera(new Vector3(0, 4, -3.5f), new Vector3(0, 0.5f, 2)); // near enough for the whole detail
         var sun = new Platform.SceneObject("Sun").Add<Light>();
         sun.Type = LightType.Directional;
         sun.Transform.Rotation = Rot.Euler(50, -30, 0);

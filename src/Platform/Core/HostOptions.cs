@@ -15,4 +15,9 @@ public sealed class HostOptions
     /// <summary>The seed headless hosts use when none is given.</summary>
     public const int TestSeed = 12345;
     public ILogSink? LogSink { get; set; }
+    /// <summary>
+    /// The window starts at the lowest quality level when its GL device is a software rasterizer (a choice the game
+    /// stores later still wins); off, the level stays the highest. Off by default, so tests draw at a known level.
+    /// </summary>
+    public bool QualityFromDevice { get; set; }
 }
