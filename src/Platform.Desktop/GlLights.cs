@@ -96,8 +96,18 @@ internal sealed class GlLights
     public void UseAll() => Upload((1 << chosen.Count) - 1);
 
     /// <summary>For the next draws, the chosen lights whose reach touches the world box.</summary>
-    public void Use(Platform.Mathematics.Bounds box)
+    public void Use(Platform.Mathematics.Bounds box) => Upload(MaskFor(box));
+
+    /// <summary>For the next draws, the chosen lights of the mask (bit i: the i-th chosen light).</summary>
+    public void Use(int mask) => Upload(mask);
+
+    /// <summary>Every chosen light, as a mask.</summary>
+    public int All => slots == 0 ? 0 : (1 << chosen.Count) - 1;
+
+    /// <summary>The chosen lights whose reach touches the world box, as a mask; 0 when the shader has no lamp slots.</summary>
+    public int MaskFor(Platform.Mathematics.Bounds box)
     {
+        if (slots == 0) return 0;
         int mask = 0;
         var min = box.Center - box.Extents;
         var max = box.Center + box.Extents;
@@ -107,7 +117,7 @@ internal sealed class GlLights
             var nearest = Vector3.Clamp(position[i], min, max);
             if (!(reach > 0) || Vector3.DistanceSquared(nearest, position[i]) < reach * reach) mask |= 1 << i;
         }
-        Upload(mask);
+        return mask;
     }
 
     void Upload(int mask)

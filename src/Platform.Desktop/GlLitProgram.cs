@@ -3,9 +3,10 @@ using static Raylib_cs.Raylib;
 namespace Platform.Desktop;
 
 /// <summary>
-/// One compiled form of the lit shader with its uniform locations and its lamp lights. Two forms exist: lamps lit
-/// per pixel, and lamps lit per vertex for the level without a shadow map (software GL spends most of a frame in
-/// the per-pixel lamp loop; per vertex it costs a small share of that).
+/// One compiled form of the lit shader with its uniform locations and its lamp lights. A level draws with two
+/// forms: one with lamps (per pixel, or per vertex at the level without a shadow map) for what a lamp reaches, and
+/// one without any lamp code for everything else. Software GL spends most of a frame in the per-pixel lamp loop,
+/// even for pixels no lamp reaches; per vertex it costs a small share of that.
 /// </summary>
 internal sealed class GlLitProgram
 {
@@ -16,13 +17,22 @@ internal sealed class GlLitProgram
     public readonly int Batched, PartModel, PartNormal, PartColour, PartExtra;
     public readonly GlLights Lights;
 
-    /// <summary>Lamp slots the per-vertex form lights with (the per-pixel form takes every chosen lamp).</summary>
+    /// <summary>Lamp slots the form lights with (per pixel every chosen lamp, per vertex a fixed number, else none).</summary>
     public readonly int LampSlots;
+    public readonly LampShading Shading;
+    public readonly bool Shadows;
 
-    public GlLitProgram(bool lampsPerVertex, int lampSlots = GlLights.MaxLights)
+    public GlLitProgram(LampShading shading, bool shadows, int lampSlots = GlLights.MaxLights)
     {
-        LampSlots = lampsPerVertex ? Math.Clamp(lampSlots, 0, GlLights.MaxLights) : GlLights.MaxLights;
-        Shader = LoadShaderFromMemory(GlShaders.Vertex(lampsPerVertex, LampSlots), GlShaders.Fragment(lampsPerVertex));
+        Shading = shading;
+        Shadows = shadows;
+        LampSlots = shading switch
+        {
+            LampShading.PerPixel => GlLights.MaxLights,
+            LampShading.PerVertex => Math.Clamp(lampSlots, 0, GlLights.MaxLights),
+            _ => 0,
+        };
+        Shader = LoadShaderFromMemory(GlShaders.Vertex(shading, LampSlots), GlShaders.Fragment(shading, shadows));
         Valid = IsShaderValid(Shader);
         LightDir = GetShaderLocation(Shader, "lightDir");
         LightColor = GetShaderLocation(Shader, "lightColor");
@@ -40,7 +50,7 @@ internal sealed class GlLitProgram
         PartNormal = GetShaderLocation(Shader, "partNormal");
         PartColour = GetShaderLocation(Shader, "partColour");
         PartExtra = GetShaderLocation(Shader, "partExtra");
-        Lights = new GlLights(Shader, LampSlots, zeroUnused: lampsPerVertex);
+        Lights = new GlLights(Shader, LampSlots, zeroUnused: shading == LampShading.PerVertex);
     }
 
     /// <summary>The arrays joined bodies need are all there (a driver may drop what it judges unused).</summary>

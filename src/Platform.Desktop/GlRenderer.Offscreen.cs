@@ -17,7 +17,7 @@ public sealed unsafe partial class GlRenderer
         ClearBackground(GlMeshCache.ToRl(c));
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);
         Begin3D(view);
-        SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
+        SetViewPosition(view.Position);
         batches.Collect(view, frame.FrameCount);
         DrawView(view, frame);
         End3D();

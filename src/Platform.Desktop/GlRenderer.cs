@@ -19,9 +19,12 @@ namespace Platform.Desktop;
 public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 {
     Raylib_cs.Shader shader;
-    // The lit shader's two forms and the one in force (its shader and locations copied into the fields below).
-    readonly GlLitProgram lampsPerPixel, lampsPerVertex;
-    GlLitProgram program;
+    // The lit shader's forms: with lamps per pixel and without lamps (levels with a shadow map), with lamps per vertex
+    // and without lamps (the level without one). The level's two forms, and the one in force (its shader and
+    // locations copied into the fields below).
+    readonly GlLitProgram pixelLamps, shadowedPlain, vertexLamps, plain;
+    readonly GlLitProgram[] forms = new GlLitProgram[2];
+    GlLitProgram program, lampForm, plainForm;
     RlMaterial material;
     readonly RlTexture whiteTexture;
     readonly GlMeshCache meshes = new();
@@ -51,15 +54,17 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     /// <summary>Needs an open window (GL context).</summary>
     public GlRenderer()
     {
-        lampsPerPixel = new GlLitProgram(lampsPerVertex: false);
+        pixelLamps = new GlLitProgram(LampShading.PerPixel, shadows: true);
+        shadowedPlain = new GlLitProgram(LampShading.None, shadows: true);
         // The level without a shadow map is the cheapest; its light limit sets the per-vertex form's lamp slots.
         int cheapLamps = Quality.Levels.Where(l => l.ShadowMapSize <= 0).Select(l => l.LightLimit).DefaultIfEmpty(2).Max();
-        lampsPerVertex = new GlLitProgram(lampsPerVertex: true, cheapLamps);
-        if (!lampsPerPixel.Valid) Log.Error("Lit shader failed to compile; drawing with the default shader");
+        vertexLamps = new GlLitProgram(LampShading.PerVertex, shadows: false, cheapLamps);
+        plain = new GlLitProgram(LampShading.None, shadows: false);
+        if (!pixelLamps.Valid) Log.Error("Lit shader failed to compile; drawing with the default shader");
         material = LoadMaterialDefault();
-        program = lampsPerPixel;
-        lights = lampsPerPixel.Lights;
-        Use(lampsPerPixel);
+        program = lampForm = plainForm = pixelLamps;
+        lights = pixelLamps.Lights;
+        Use(pixelLamps);
         whiteTexture = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -70,21 +75,16 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         };
         shadows = new GlShadows(meshes);
         // Without the arrays (a shader that failed, or a driver that dropped them) every part is drawn alone.
-        batches.Enabled = lampsPerPixel.CanJoin && lampsPerVertex.CanJoin && shadows.CanJoin;
+        batches.Enabled = pixelLamps.CanJoin && shadowedPlain.CanJoin && vertexLamps.CanJoin && plain.CanJoin && shadows.CanJoin;
         largeEnough = r => cullPixelsPerMetre <= 0 || !TooSmall(r.Bounds, cullEye, cullPixelsPerMetre);
     }
 
-    /// <summary>
-    /// Puts a form of the lit shader in force. The level without a shadow map lights lamps per vertex; a form that
-    /// failed to compile is not used.
-    /// </summary>
+    /// <summary>Puts a form of the lit shader in force for the next draws.</summary>
     void Use(GlLitProgram wanted)
     {
-        if (!wanted.Valid && lampsPerPixel.Valid) wanted = lampsPerPixel;
         program = wanted;
         shader = wanted.Shader;
         if (wanted.Valid) material.Shader = wanted.Shader;
-        lights = wanted.Lights;
         locLightDir = wanted.LightDir;
         locLightColor = wanted.LightColor;
         locAmbient = wanted.Ambient;
@@ -101,6 +101,42 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         locPartNormal = wanted.PartNormal;
         locPartColour = wanted.PartColour;
         locPartExtra = wanted.PartExtra;
+    }
+
+    /// <summary>The level's two forms; a form that failed to compile gives way to the per-pixel one.</summary>
+    void ChooseForms()
+    {
+        bool shadowed = Quality.ShadowMapSize > 0;
+        lampForm = shadowed || !vertexLamps.Valid ? pixelLamps : vertexLamps;
+        plainForm = shadowed ? shadowedPlain : plain;
+        if (!plainForm.Valid) plainForm = lampForm;
+        forms[0] = lampForm;
+        forms[1] = plainForm;
+        lights = lampForm.Lights;
+    }
+
+    void SetViewPosition(Vector3 position)
+    {
+        foreach (var form in forms)
+        {
+            Use(form);
+            SetShaderValue(shader, locViewPos, position, Raylib_cs.ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>The form and lamps for a draw in the world box: the lamp form with the lamps that reach the box, else the plain one.</summary>
+    void Lamps(Platform.Mathematics.Bounds box) => UseLamps(lights.MaskFor(box));
+
+    void UseLamps(int mask)
+    {
+        if (mask == 0 || lampForm == plainForm && lights.All == 0)
+        {
+            if (program != plainForm) Use(plainForm);
+            if (plainForm == lampForm) lights.Use(0);
+            return;
+        }
+        if (program != lampForm) Use(lampForm);
+        lights.Use(mask);
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -123,9 +159,12 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         GlDrawCalls.Count = 0;
         GlDrawCalls.Vertices = 0;
         int screenW = GetRenderWidth(), screenH = GetRenderHeight();
-        var wanted = Quality.ShadowMapSize > 0 ? lampsPerPixel : lampsPerVertex;
-        if (wanted != program) Use(wanted);
-        SetFrameUniforms(frame);
+        ChooseForms();
+        foreach (var form in forms)
+        {
+            Use(form);
+            SetFrameUniforms(frame);
+        }
         quality.Apply();
         multisample.Begin(Quality.Msaa, screenW, screenH);
         bool shadowed = false;
@@ -148,7 +187,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             Clear(view, px, py, pw, ph, screenH);
             Rlgl.Viewport(px, py, pw, ph);
             Begin3D(view);
-            SetShaderValue(shader, locViewPos, view.Position, Raylib_cs.ShaderUniformDataType.Vec3);
+            SetViewPosition(view.Position);
             lights.Apply(frame, view.Position);
             UseShadows(withShadows);
             DrawView(view, frame);
@@ -258,6 +297,15 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     /// <summary>Lets the lit shader read this frame's shadow map (texture unit 1), or switches the shadow off.</summary>
     void UseShadows(bool on)
     {
+        foreach (var form in forms)
+        {
+            Use(form);
+            UseShadowsOnForm(on);
+        }
+    }
+
+    void UseShadowsOnForm(bool on)
+    {
         var map = material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness];
         map.Texture = on
             ? new RlTexture { Id = shadows.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale }
@@ -290,7 +338,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             var slots = mr.RawMaterials;
             var block = mr.RawBlock;
             float distance = -1;
-            lights.Use(mr.Bounds);
+            Lamps(mr.Bounds);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (slots.Length > 0 && s >= slots.Length) continue; // sub-meshes without a slot are not drawn
@@ -339,7 +387,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             if (data == null || !LayerMask.Contains(mask, terrain.SceneObject.Layer)) continue;
             var mesh = terrainMeshes.Get(data, frame.FrameCount);
             var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.Origin));
-            lights.UseAll();
+            UseLamps(lights.All);
             DrawSubMesh(model, mesh, 0, null, PColor.White, null, frame.FrameCount);
         }
     }
@@ -351,16 +399,20 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         // See-through surfaces take no shadow; nothing lit is drawn after them in this view.
-        SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        foreach (var form in forms)
+        {
+            Use(form);
+            SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        }
         foreach (var (_, r, s, mat, batch) in glass)
         {
             if (batch != null)
             {
-                lights.Use(BoxOf(batch));
+                Lamps(BoxOf(batch));
                 DrawBatch(batch, batch.SeeThroughChunks);
                 continue;
             }
-            lights.Use(r!.Bounds);
+            Lamps(r!.Bounds);
             var mesh = r!.DrawnMesh;
             if (mesh != null) DrawSubMesh(r, mesh, s, mat, BaseColour(mat, r.RawBlock), r.RawBlock, frameCount);
         }
@@ -398,7 +450,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, pixelsPerMetre));
             if (chunks.Count > 0)
             {
-                lights.Use(BoxOf(batch));
+                Lamps(BoxOf(batch));
                 DrawBatch(batch, chunks, upload: true);
             }
             if (batch.SeeThroughChunks.Count > 0)
@@ -450,6 +502,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = GlMeshCache.ToRl(colour);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = tex;
+        var drawnWith = program;
         SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
         var chunks = entry.SubMeshes[subMesh];
@@ -462,7 +515,14 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             {
                 var box = Renderer.TransformBounds(boxes[i], world);
                 if (chunkFrustum is { } frustum && !frustum.Intersects(box)) continue;
-                lights.Use(box);
+                Lamps(box);
+                // A piece may be drawn with the other form: it takes this draw's values too.
+                if (program != drawnWith)
+                {
+                    drawnWith = program;
+                    SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
+                    SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
+                }
             }
             DrawMesh(chunk, material, model);
             LastDrawCount++;
@@ -486,9 +546,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         // Cached textures are already gone; leave raylib's default one in the slot so it is not freed twice.
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness].Texture = whiteTexture; // the shadow map is not ours to free here
-        // The material unloads the form in force with itself; the other form is unloaded here.
-        var other = program == lampsPerPixel ? lampsPerVertex : lampsPerPixel;
-        if (other.Valid && other.Shader.Id != program.Shader.Id) UnloadShader(other.Shader);
+        // The material unloads the form in force with itself; the other forms are unloaded here.
+        foreach (var form in new[] { pixelLamps, shadowedPlain, vertexLamps, plain })
+            if (form.Valid && form.Shader.Id != material.Shader.Id) UnloadShader(form.Shader);
         UnloadMaterial(material); // also unloads our shader when it replaced the default one
     }
 }

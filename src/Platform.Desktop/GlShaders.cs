@@ -60,9 +60,9 @@ internal static class GlShaders
     /// The vertex stage; with lamps per vertex it sums the light of the first <paramref name="lamps"/> lamp slots into
     /// fragLamps, written out slot by slot (a loop over uniform arrays is several times slower in software GL).
     /// </summary>
-    public static string Vertex(bool lampsPerVertex, int lamps = 0)
+    public static string Vertex(LampShading shading, int lamps = 0)
     {
-        if (!lampsPerVertex) return LitVertex;
+        if (shading != LampShading.PerVertex) return LitVertex;
         string head = LitVertex[..LitVertex.IndexOf("void main()")];
         string main = LitVertex[LitVertex.IndexOf("void main()")..];
         int end = main.LastIndexOf('}');
@@ -81,13 +81,22 @@ internal static class GlShaders
             + call + "    fragLamps = lamps;\n}\n";
     }
 
-    /// <summary>The fragment stage; with lamps per vertex it takes their light from fragLamps and reads no shadow map.</summary>
-    public static string Fragment(bool lampsPerVertex) => !lampsPerVertex ? LitFragment
-        : LitFragmentHead + "in vec3 fragLamps;\n" + LitFragmentMain
-            .Replace("localLights(fragPosition, n)", "fragLamps")
-            // This form serves the level without a shadow map: the shadow look-up is left out, not just skipped
-            // (software GL runs a skipped branch anyway).
-            .Replace(" * (1.0 - shadow(n))", "");
+    /// <summary>
+    /// The fragment stage: lamps per pixel, taken from fragLamps, or left out; without <paramref name="shadows"/> the
+    /// shadow look-up is left out too. What a form does not need is not in it at all: software GL runs a branch or a
+    /// loop it could skip anyway.
+    /// </summary>
+    public static string Fragment(LampShading shading, bool shadows)
+    {
+        string main = shading switch
+        {
+            LampShading.PerPixel => GlLights.Uniforms + "\n" + GlLights.Function + "\n" + LitFragmentMain,
+            LampShading.PerVertex => "in vec3 fragLamps;\n" + LitFragmentMain.Replace("localLights(fragPosition, n)", "fragLamps"),
+            _ => LitFragmentMain.Replace(" + localLights(fragPosition, n)", ""),
+        };
+        if (!shadows) main = main.Replace(" * (1.0 - shadow(n))", "");
+        return LitFragmentHead + main;
+    }
 
     const string LitFragmentHead = """
         #version 330
