@@ -8,7 +8,8 @@ using Velkor;
 
 /// <summary>
 /// A load run in the real window: N cars driving on the circuit: the circuit's own racers, the player's own car (with
-/// the camera behind it) and as many sedans as fill the field put on the main straight in two lanes ahead of it, each held near cruising speed and steered along
+/// the camera behind it) and as many sedans as fill the field put on the main straight in two lanes ahead of it, all
+/// held near cruising speed and steered along
 /// its lane by a scripted driver (no AI), so the pack stays in view. After a settling time the frame times and the GL draw calls are
 /// logged as median and 95th percentile, and a picture of the last frame is saved.
 /// </summary>
@@ -59,14 +60,24 @@ static class StressRun
         var vertices = new List<int>();
         var swaps = new List<double>();
         var clock = new Stopwatch();
+        int gen0 = 0, gen2 = 0;
         for (int frame = 0; frame < Frames && !window.ShouldClose; frame++)
         {
-            // The player's car takes its scripted driver once the scene has handed it the keyboard's.
-            if (frame == 1 && GameController.Instance?.PlayerCar1 is CarController player) pack.Add((player, Take(layout, player)));
+            // The player's car and the circuit's own racers take scripted drivers once the scene has handed them the
+            // keyboard's and the AI's: every car of the field cruises in its lane, and the run measures drawing and
+            // driving, not racing (the AI has its own benchmark).
+            if (frame == 1)
+                foreach (var car in Objects.FindAll<CarController>())
+                {
+                    if (pack.Exists(p => p.Car == car)) continue;
+                    foreach (var ai in car.SceneObject.Components.OfType<BaseAIControl>()) ai.Enabled = false;
+                    pack.Add((car, Take(layout, car)));
+                }
             foreach (var (car, driver) in pack) Steer(layout, car, driver);
             clock.Restart();
             if (frame == Frames - 1) window.Screenshot(png);
             else window.Frame();
+            if (frame == Settle - 1) { gen0 = GC.CollectionCount(0); gen2 = GC.CollectionCount(2); }
             if (frame < Settle || frame == Frames - 1) continue;
             times.Add(clock.Elapsed.TotalMilliseconds);
             calls.Add(window.LastDrawCalls);
@@ -75,14 +86,19 @@ static class StressRun
             swaps.Add(window.LastSwapMilliseconds);
         }
         if (times.Count == 0) return 1;
+        // What the slowest twentieth of the frames spent where: drawing, the frame's end, and the rest (the game step).
+        var order = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(Math.Max(1, times.Count / 20)).ToList();
+        double slowDrawing = order.Average(i => drawing[i]), slowEnd = order.Average(i => swaps[i]);
+        double slowRest = order.Average(i => times[i] - drawing[i] - swaps[i]);
         times.Sort();
         calls.Sort();
         drawing.Sort();
         vertices.Sort();
         swaps.Sort();
-        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms, vertices median {8}, frame end median {9:0.00} ms",
+        Log.Info("stress {0} cars: {1} frames, median frame {2:0.00} ms, 95th percentile {3:0.00} ms, draw calls median {4}, 95th percentile {5}, meshes {6}, drawing median {7:0.00} ms, vertices median {8}, frame end median {9:0.00} ms; slowest 5 %: drawing {10:0.00} ms, frame end {11:0.00} ms, rest {12:0.00} ms; collections {13} young, {14} full",
             Objects.FindAll<CarController>().Length, times.Count, times[times.Count / 2], times[(int)(times.Count * 0.95)], calls[calls.Count / 2],
-            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2], vertices[vertices.Count / 2], swaps[swaps.Count / 2]);
+            calls[(int)(calls.Count * 0.95)], window.LastDrawCount, drawing[drawing.Count / 2], vertices[vertices.Count / 2], swaps[swaps.Count / 2],
+            slowDrawing, slowEnd, slowRest, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2);
         return 0;
     }
 
