@@ -320,12 +320,7 @@ internal sealed class GlBatches : IDisposable
         var uv = mesh.RawUvs;
         var col = mesh.RawColors;
         bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
-        if (remap.Length < v.Length)
-        {
-            remap = new int[v.Length];
-            remapStamp = new int[v.Length];
-        }
-        remapId++;
+        BeginRemap(v.Length);
         clusterOf.Clear();
         clusterPosition.Clear();
         clusterNormal.Clear();
@@ -393,6 +388,17 @@ internal sealed class GlBatches : IDisposable
         return n.Z >= 0 ? 4 : 5;
     }
 
+    /// <summary>Starts a new vertex remapping for a mesh of the given vertex count (stamps, no clearing).</summary>
+    void BeginRemap(int count)
+    {
+        if (remap.Length < count)
+        {
+            remap = new int[count];
+            remapStamp = new int[count];
+        }
+        remapId++;
+    }
+
     void Append(PMesh mesh, int[] tris, int member, int part)
     {
         var v = mesh.RawVertices;
@@ -400,12 +406,7 @@ internal sealed class GlBatches : IDisposable
         var uv = mesh.RawUvs;
         var col = mesh.RawColors;
         bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
-        if (remap.Length < v.Length)
-        {
-            remap = new int[v.Length];
-            remapStamp = new int[v.Length];
-        }
-        remapId++;
+        BeginRemap(v.Length);
         var tag = new Vector2(member, part);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
