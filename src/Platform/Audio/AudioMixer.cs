@@ -26,10 +26,21 @@ internal sealed class AudioMixer
             if (v.Audible) v.Source.LastGains = (v.SourceLeft, v.SourceRight);
         }
 
+        bool heard = false;
+        for (int i = 0; i < voiceCount; i++) heard |= voices[i].Audible;
+
         int left = frames;
         while (left > 0)
         {
             int n = Math.Min(left, AudioRing.BlockFrames);
+            if (!heard)
+            {
+                // Nothing is heard: the voices only advance, and the ring gets silence without a mix.
+                for (int i = 0; i < voiceCount; i++) Render(ref voices[i], default, n);
+                ring.WriteSilence(n);
+                left -= n;
+                continue;
+            }
             var dst = chunk.AsSpan(0, n * AudioRing.Channels);
             dst.Clear();
             for (int i = 0; i < voiceCount; i++) Render(ref voices[i], dst, n);

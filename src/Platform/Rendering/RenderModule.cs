@@ -55,19 +55,28 @@ internal sealed class RenderModule : HostModule
         LightSelection.Limit(frame.lights, Camera.Main?.Transform.Position ?? Vector3.Zero, Quality.LightLimit);
         CollectTerrains();
 
-        // Renderers that could be seen at all, with their world bounds, once per frame.
+        cameras.Clear();
+        int seen = 0;
+        foreach (var c in RenderRegistry.Cameras)
+        {
+            if (!c.IsRunning) continue;
+            cameras.Add(c);
+            var rect = c.PixelRect;
+            if (rect.Width >= 1 && rect.Height >= 1) seen |= c.CullingMask;
+        }
+
+        // Renderers that could be seen at all, with their world bounds, once per frame; none without a camera
+        // (headless), and none on a layer no camera draws.
         candidates.Clear();
         candidateBounds.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
             r.visible = false;
-            if (!r.IsRunning || !r.TryGetWorldBounds(out var world)) continue;
+            if (seen == 0 || !r.IsRunning || !LayerMask.Contains(seen, r.SceneObject.Layer) || !r.TryGetWorldBounds(out var world)) continue;
             candidates.Add(r);
             candidateBounds.Add(world);
         }
 
-        cameras.Clear();
-        foreach (var c in RenderRegistry.Cameras) if (c.IsRunning) cameras.Add(c);
         // Stable by depth: equal depths keep creation order.
         for (int i = 1; i < cameras.Count; i++)
         {
