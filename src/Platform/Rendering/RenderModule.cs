@@ -39,7 +39,7 @@ internal sealed class RenderModule : HostModule
 
     static void SimulateParticles(float dt)
     {
-        foreach (var r in RenderRegistry.Renderers)
+        foreach (var r in RenderRegistry.Simulated)
         {
             if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
             else if (r is Trail trail && trail.IsRunning) trail.Simulate(dt);
