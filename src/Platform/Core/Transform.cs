@@ -218,6 +218,7 @@ public class Transform : PlatformObject
         HierarchyCounter++;
         parent = newParent;
         Moved();
+        SceneObject.ActivationEpoch++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -244,6 +245,7 @@ public class Transform : PlatformObject
     {
         parent = p;
         Moved();
+        SceneObject.ActivationEpoch++;
         p.children.Add(this);
         SceneObject.SetSceneRecursive(p.SceneObject.SceneInternal);
     }
@@ -251,6 +253,7 @@ public class Transform : PlatformObject
     {
         parent = null;
         Moved();
+        SceneObject.ActivationEpoch++;
     }
 
     internal virtual void CopyFrom(Transform other)
