@@ -70,7 +70,7 @@ internal sealed class AudioMixer
         foreach (var s in AudioRegistry.Sources)
         {
             s.LastGains = default;
-            if (!s.IsRunning || (!s.playing && s.oneShots.Count == 0)) continue;
+            if ((!s.playing && s.oneShots.Count == 0) || !s.IsRunning) continue;
             any = true;
             bool audible = listener != null && !s.Mute && s.Pitch > 0f;
             float gl = 0f, gr = 0f;

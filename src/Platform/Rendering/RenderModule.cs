@@ -13,6 +13,8 @@ internal sealed class RenderModule : HostModule
     readonly List<Camera> cameras = new();
     readonly List<Renderer> candidates = new();
     readonly List<Bounds> candidateBounds = new();
+    static readonly List<Renderer> NoRenderers = new();
+    bool anyVisible = true;
 
     public RenderModule()
     {
@@ -41,7 +43,7 @@ internal sealed class RenderModule : HostModule
     {
         foreach (var r in RenderRegistry.Simulated)
         {
-            if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
+            if (r is ParticleSystem ps) { if (!ps.Idle && ps.IsRunning) ps.Simulate(dt); }
             else if (r is Trail trail && trail.IsRunning) trail.Simulate(dt);
         }
     }
@@ -69,7 +71,10 @@ internal sealed class RenderModule : HostModule
         // (headless), and none on a layer no camera draws.
         candidates.Clear();
         candidateBounds.Clear();
-        foreach (var r in RenderRegistry.Renderers)
+        // With nothing to see and nothing seen last frame, every renderer already reads as not visible.
+        var all = seen != 0 || anyVisible ? RenderRegistry.Renderers : NoRenderers;
+        anyVisible = false;
+        foreach (var r in all)
         {
             r.visible = false;
             if (seen == 0 || !r.IsRunning || !LayerMask.Contains(seen, r.SceneObject.Layer) || !r.TryGetWorldBounds(out var world)) continue;
@@ -103,6 +108,7 @@ internal sealed class RenderModule : HostModule
                 var r = candidates[i];
                 if (!LayerMask.Contains(mask, r.SceneObject.Layer) || !frustum.Intersects(candidateBounds[i])) continue;
                 r.visible = true;
+                anyVisible = true;
                 view.renderers.Add(r);
             }
         }
