@@ -26,10 +26,21 @@ internal sealed class AudioMixer
             if (v.Audible) v.Source.LastGains = (v.SourceLeft, v.SourceRight);
         }
 
+        bool heard = false;
+        for (int i = 0; i < voiceCount; i++) heard |= voices[i].Audible;
+
         int left = frames;
         while (left > 0)
         {
             int n = Math.Min(left, AudioRing.BlockFrames);
+            if (!heard)
+            {
+                // Nothing is heard: the voices only advance, and the ring gets silence without a mix.
+                for (int i = 0; i < voiceCount; i++) Render(ref voices[i], default, n);
+                ring.WriteSilence(n);
+                left -= n;
+                continue;
+            }
             var dst = chunk.AsSpan(0, n * AudioRing.Channels);
             dst.Clear();
             for (int i = 0; i < voiceCount; i++) Render(ref voices[i], dst, n);
@@ -59,7 +70,7 @@ internal sealed class AudioMixer
         foreach (var s in AudioRegistry.Sources)
         {
             s.LastGains = default;
-            if (!s.IsRunning || (!s.playing && s.oneShots.Count == 0)) continue;
+            if ((!s.playing && s.oneShots.Count == 0) || !s.IsRunning) continue;
             any = true;
             bool audible = listener != null && !s.Mute && s.Pitch > 0f;
             float gl = 0f, gr = 0f;

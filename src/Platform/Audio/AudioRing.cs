@@ -15,6 +15,7 @@ public sealed class AudioRing
     readonly float[] buffer;
     readonly int capacity;
     long written, read; // frames ever written and read; each is written by one side only
+    long silentFrom;    // the frames from here up to written are silence written by WriteSilence
 
     public AudioRing(int capacityFrames = 8 * BlockFrames)
     {
@@ -39,7 +40,37 @@ public sealed class AudioRing
         int first = Math.Min(n, capacity - start);
         interleaved[..(first * Channels)].CopyTo(buffer.AsSpan(start * Channels));
         if (n > first) interleaved.Slice(first * Channels, (n - first) * Channels).CopyTo(buffer);
+        silentFrom = w + n;
         Volatile.Write(ref written, w + n);
+        return n;
+    }
+
+    /// <summary>Producer: appends as many frames of silence as fit; returns the frames written.</summary>
+    public int WriteSilence(int frames)
+    {
+        long w = written, r = Volatile.Read(ref read);
+        int n = Math.Min(frames, capacity - (int)(w - r));
+        if (n <= 0) return 0;
+        int start = (int)(w % capacity);
+        int first = Math.Min(n, capacity - start);
+        buffer.AsSpan(start * Channels, first * Channels).Clear();
+        if (n > first) buffer.AsSpan(0, (n - first) * Channels).Clear();
+        Volatile.Write(ref written, w + n);
+        return n;
+    }
+
+    /// <summary>
+    /// Consumer on the producer's thread only (the null output): whether every frame a read would give now is
+    /// silence, queued silence or the zeros of an underrun.
+    /// </summary>
+    internal bool RestIsSilent => read >= silentFrom;
+
+    /// <summary>Consumer: drops up to that many queued frames without copying them; returns the frames dropped.</summary>
+    internal int Skip(int frames)
+    {
+        long r = read, w = Volatile.Read(ref written);
+        int n = Math.Max(0, Math.Min(frames, (int)(w - r)));
+        Volatile.Write(ref read, r + n);
         return n;
     }
 

@@ -10,6 +10,7 @@ public sealed class NullAudioOutput : IAudioOutput
     readonly float[] last = new float[AudioRing.BlockFrames * AudioRing.Channels];
     readonly float[] incoming = new float[AudioRing.BlockFrames * AudioRing.Channels];
     FramePacer pacer;
+    int silentInLast = AudioRing.BlockFrames; // trailing frames of the window known to be silence
 
     public NullAudioOutput(AudioRing ring) => this.ring = ring;
 
@@ -25,10 +26,20 @@ public sealed class NullAudioOutput : IAudioOutput
         {
             int n = (int)Math.Min(due, AudioRing.BlockFrames);
             int samples = n * AudioRing.Channels;
+            bool silent = ring.RestIsSilent;
+            if (silent && silentInLast >= AudioRing.BlockFrames)
+            {
+                // Silence into a silent window: nothing to copy.
+                ring.Skip(n);
+                due -= n;
+                FramesConsumed += n;
+                continue;
+            }
             ring.Read(incoming.AsSpan(0, samples));
             // Slide the window: keep the newest frames at the end.
             last.AsSpan(samples).CopyTo(last);
             incoming.AsSpan(0, samples).CopyTo(last.AsSpan(last.Length - samples));
+            silentInLast = silent ? Math.Min(AudioRing.BlockFrames, silentInLast + n) : 0;
             due -= n;
             FramesConsumed += n;
         }

@@ -10,6 +10,12 @@ public sealed class SceneObject : PlatformObject
     bool activeSelf = true;
     int layer;
 
+    // Bumped by every change that can turn an object active or inactive in its hierarchy (its own flag, a parent, a
+    // scene): the answer of the chain walk is kept until then. Such changes are rare next to the reads.
+    internal static long ActivationEpoch;
+    long activeAt = -1;
+    bool activeInHierarchy;
+
     public SceneObject(string name = "New Object", bool rect = false) : base(name)
     {
         Transform = rect ? new GuiRect(this) : new Transform(this);
@@ -41,8 +47,12 @@ public sealed class SceneObject : PlatformObject
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent) if (!t.SceneObject.activeSelf) return false;
-            return !scene.IsTemplate;
+            if (activeAt == ActivationEpoch) return activeInHierarchy;
+            bool active = !scene.IsTemplate;
+            for (var t = Transform; active && t != null; t = t.Parent) active = t.SceneObject.activeSelf;
+            activeInHierarchy = active;
+            activeAt = ActivationEpoch;
+            return active;
         }
     }
 
@@ -55,10 +65,15 @@ public sealed class SceneObject : PlatformObject
         if (activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        ActivationEpoch++;
         if (!scene.IsTemplate) Lifecycle.HierarchyActivationChanged(this, was);
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        ActivationEpoch++;
+    }
 
     public T Add<T>() where T : SceneComponent, new() => (T)Lifecycle.AddComponent(this, typeof(T));
 
@@ -152,6 +167,7 @@ public sealed class SceneObject : PlatformObject
     internal void SetSceneRecursive(Scene target)
     {
         scene = target;
+        ActivationEpoch++;
         foreach (var c in Transform.children) c.SceneObject.SetSceneRecursive(target);
     }
 

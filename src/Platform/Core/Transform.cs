@@ -22,10 +22,12 @@ public class Transform : PlatformObject
     /// <summary>Bumped by every pose write of this transform (not by silent writes); the physics sync sums it along a chain.</summary>
     internal int Version;
 
-    // Bumped by every change of any pose or parent, silent writes included: world values computed at the same
-    // epoch are still right, so they are kept and handed out again until something moves.
-    static long poseEpoch;
-    long positionEpoch = -1, rotationEpoch = -1, matrixEpoch = -1;
+    // Every change of this transform's pose or parent, silent writes included, takes a new stamp from the counter.
+    // A world value computed at stamp S stays right while no transform of its chain has a later stamp: it is kept
+    // and handed out again until something in the chain moves, whatever moves elsewhere.
+    static long stampCounter;
+    long stamp;
+    long positionAt = -1, rotationAt = -1, matrixAt = -1;
     Vector3 worldPosition;
     Quaternion worldRotation;
     Matrix4x4 worldMatrix;
@@ -45,10 +47,10 @@ public class Transform : PlatformObject
         get
         {
             if (parent == null) return localPosition;
-            if (positionEpoch != poseEpoch)
+            if (positionAt < ChainStamp())
             {
                 worldPosition = parent.TransformPoint(localPosition);
-                positionEpoch = poseEpoch;
+                positionAt = stampCounter;
             }
             return worldPosition;
         }
@@ -60,10 +62,10 @@ public class Transform : PlatformObject
         get
         {
             if (parent == null) return localRotation;
-            if (rotationEpoch != poseEpoch)
+            if (rotationAt < ChainStamp())
             {
                 worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-                rotationEpoch = poseEpoch;
+                rotationAt = stampCounter;
             }
             return worldRotation;
         }
@@ -90,10 +92,20 @@ public class Transform : PlatformObject
     {
         localPosition = position;
         localRotation = rotation;
-        poseEpoch++;
+        Moved();
     }
 
-    void Touched() { WriteCounter++; Version++; poseEpoch++; }
+    void Touched() { WriteCounter++; Version++; Moved(); }
+
+    void Moved() => stamp = ++stampCounter;
+
+    /// <summary>The latest stamp along the chain up to the root.</summary>
+    long ChainStamp()
+    {
+        long s = stamp;
+        for (var p = parent; p != null; p = p.parent) if (p.stamp > s) s = p.stamp;
+        return s;
+    }
 
     // Local matrix in row-vector form: scale, then rotate, then translate.
     public Matrix4x4 LocalMatrix =>
@@ -104,10 +116,10 @@ public class Transform : PlatformObject
         get
         {
             if (parent == null) return LocalMatrix;
-            if (matrixEpoch != poseEpoch)
+            if (matrixAt < ChainStamp())
             {
                 worldMatrix = LocalMatrix * parent.LocalToWorld;
-                matrixEpoch = poseEpoch;
+                matrixAt = stampCounter;
             }
             return worldMatrix;
         }
@@ -205,7 +217,8 @@ public class Transform : PlatformObject
         SceneObject.DetachFromParentOrScene();
         HierarchyCounter++;
         parent = newParent;
-        poseEpoch++;
+        Moved();
+        SceneObject.ActivationEpoch++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -231,14 +244,16 @@ public class Transform : PlatformObject
     internal void SetParentForClone(Transform p)
     {
         parent = p;
-        poseEpoch++;
+        Moved();
+        SceneObject.ActivationEpoch++;
         p.children.Add(this);
         SceneObject.SetSceneRecursive(p.SceneObject.SceneInternal);
     }
     internal void ClearParentLink()
     {
         parent = null;
-        poseEpoch++;
+        Moved();
+        SceneObject.ActivationEpoch++;
     }
 
     internal virtual void CopyFrom(Transform other)
@@ -246,6 +261,6 @@ public class Transform : PlatformObject
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
-        poseEpoch++;
+        Moved();
     }
 }

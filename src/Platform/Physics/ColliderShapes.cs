@@ -31,6 +31,25 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     /// <summary>Rotation of the inner shape in the collider object's frame (capsule direction).</summary>
     public Quaternion LocalRotation { get; }
 
+    /// <summary>
+    /// Rays go to the inner shape in its own frame (the placement is a rotation and a translation, so distances
+    /// stay as they are): a box or sphere answers exactly and at once, where the general search of a placed shape
+    /// iterates.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        if (!OriginalShape.LocalRayCast(o, d, out var n, out lambda))
+        {
+            normal = default;
+            return false;
+        }
+        normal = JVector.Transform(n, m);
+        return true;
+    }
+
     /// <summary>Places the shape for a collider frame at <paramref name="translation"/>, <paramref name="rotation"/> in the host frame.</summary>
     public void Place(Vector3 translation, Quaternion rotation)
     {

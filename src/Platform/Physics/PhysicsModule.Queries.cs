@@ -106,10 +106,18 @@ internal sealed partial class PhysicsModule
             hit = RayHit.Make(s.Collider, origin + dir * lambda, Mathematics.Vec.Normalized(J.V(normal)), lambda);
         else found = false;
 
+        TerrainHit(origin, dir, layerMask, queryIgnoreTriggers, ref best, ref found, ref hit);
+        queryExcludeBody = null;
+        return found;
+    }
+
+    /// <summary>The terrains' height fields against a ray: a nearer hit than <paramref name="best"/> replaces the one found.</summary>
+    void TerrainHit(Vector3 origin, Vector3 dir, int layerMask, bool ignoreTriggers, ref float best, ref bool found, ref RayHit hit)
+    {
         foreach (var t in terrains)
         {
             if (!t.inWorld || t.IsDestroyed || (layerMask & (1 << (t.SceneObject.Layer & 31))) == 0) continue;
-            if (queryIgnoreTriggers && t.IsTrigger) continue;
+            if (ignoreTriggers && t.IsTrigger) continue;
             if (t.RayCastHeightfield(origin, dir, best, out float d, out var n) && (!found || d < best))
             {
                 best = d;
@@ -117,8 +125,6 @@ internal sealed partial class PhysicsModule
                 found = true;
             }
         }
-        queryExcludeBody = null;
-        return found;
     }
 
     internal int RayCastAll(Vector3 origin, Vector3 direction, Span<RayHit> results, float maxDistance, int layerMask, TriggerQuery triggers)
@@ -150,17 +156,5 @@ internal sealed partial class PhysicsModule
         for (int i = 0; i < count; i++) { results[i] = allHits[i]; allHits[i] = default; }
         allCount = 0;
         return count;
-    }
-
-    /// <summary>
-    /// A wheel's ground cast: solid colliders only, not the car's own, on the layers in the mask. Terrains are
-    /// answered by their height fields.
-    /// </summary>
-    internal bool WheelCast(Vector3 origin, Vector3 unitDir, float length, Rigidbody? own, int layerMask, out RayHit hit)
-    {
-        // The step's sync already ran; wheels cast many rays per step and skip it.
-        hit = default;
-        if (!(length > 0)) return false;
-        return RayCastCore(origin, unitDir, out hit, length, layerMask, TriggerQuery.Ignore, own);
     }
 }

@@ -144,12 +144,20 @@ public sealed class WheelCollider : SceneComponent
     /// <summary>Where the wheel is drawn: the mount moved down by the extension, turned by steer and spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        var t = Transform;
-        var up = t.Up;
-        float e = Scripted is { } s ? Maths.Clamp(s.Extension, 0, suspensionDistance) : IsRunning ? extension : suspensionDistance;
-        position = t.TransformPoint(center) - up * e;
+        position = WorldPosition;
         float steer = CommandOrZero(steerAngle);
-        rotation = t.Rotation * Rot.AngleAxis(steer, Vector3.UnitY) * Rot.AngleAxis(IsRunning ? spinAngle : 0, Vector3.UnitX);
+        rotation = Transform.Rotation * Rot.AngleAxis(steer, Vector3.UnitY) * Rot.AngleAxis(IsRunning ? spinAngle : 0, Vector3.UnitX);
+    }
+
+    /// <summary>The position of <see cref="GetWorldPose"/> alone, for callers that need no rotation.</summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var t = Transform;
+            float e = Scripted is { } s ? Maths.Clamp(s.Extension, 0, suspensionDistance) : IsRunning ? extension : suspensionDistance;
+            return t.TransformPoint(center) - t.Up * e;
+        }
     }
 
     /// <summary>A command as the solver uses it: non-finite values count as 0, with one error per wheel.</summary>

@@ -28,6 +28,7 @@ internal static class WheelSolver
         // Stage 1: casts and loads.
         var gravity = rb.UseGravity ? module.Gravity : Vector3.Zero;
         float sumLoad = 0;
+        GatherAround(module, rb);
         foreach (var w in rb.wheels)
         {
             if (w.Scripted != null) { w.load = 0; continue; }
@@ -67,20 +68,37 @@ internal static class WheelSolver
         return true;
     }
 
+    /// <summary>Each wheel's ray (mount, up, steered forward), and the shapes near all of them in one broad-phase query.</summary>
+    static void GatherAround(PhysicsModule module, Rigidbody rb)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var w in rb.wheels)
+        {
+            if (w.Scripted != null) continue;
+            var t = w.Transform;
+            var rot = t.Rotation;
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            float steer = w.Command(w.SteerAngle, nameof(WheelCollider.SteerAngle));
+            var steerRot = rot * Rot.AngleAxis(steer, Vector3.UnitY);
+            w.castUp = up;
+            w.castForward = Vector3.Transform(Vector3.UnitZ, steerRot);
+            w.castMount = t.TransformPoint(w.Center);
+            var end = w.castMount - up * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(w.castMount, end));
+            max = Vector3.Max(max, Vector3.Max(w.castMount, end));
+        }
+        if (min.X <= max.X && J.IsFinite(min) && J.IsFinite(max)) module.GatherWheelCandidates(rb, min, max);
+        else module.ClearWheelCandidates();
+    }
+
     static void Cast(PhysicsModule module, Rigidbody rb, WheelCollider w, float dt)
     {
-        var t = w.Transform;
-        var rot = t.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        float steer = w.Command(w.SteerAngle, nameof(WheelCollider.SteerAngle));
-        var steerRot = rot * Rot.AngleAxis(steer, Vector3.UnitY);
-        w.castUp = up;
-        w.castForward = Vector3.Transform(Vector3.UnitZ, steerRot);
-        w.castMount = t.TransformPoint(w.Center);
+        var up = w.castUp;
         float sd = w.SuspensionDistance;
         float r = w.Radius;
-        int mask = (int)module.LayerRow(t.SceneObject.Layer);
-        w.castHit = module.WheelCast(w.castMount, -up, sd + r, rb, mask, out w.castResult);
+        int mask = (int)module.LayerRow(w.Transform.SceneObject.Layer);
+        w.castHit = module.WheelCast(w.castMount, -up, sd + r, mask, out w.castResult);
         if (rb.teleported) w.hasPrevious = false;
         if (!w.castHit)
         {

@@ -147,6 +147,9 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Advances the particles by dt seconds of scaled time.</summary>
+    /// <summary>Stopped with no particle alive: a simulation step would change nothing.</summary>
+    internal bool Idle => !playing && count == 0;
+
     internal void Simulate(float dt)
     {
         if (dt <= 0) return;

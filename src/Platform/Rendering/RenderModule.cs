@@ -13,6 +13,8 @@ internal sealed class RenderModule : HostModule
     readonly List<Camera> cameras = new();
     readonly List<Renderer> candidates = new();
     readonly List<Bounds> candidateBounds = new();
+    static readonly List<Renderer> NoRenderers = new();
+    bool anyVisible = true;
 
     public RenderModule()
     {
@@ -39,9 +41,9 @@ internal sealed class RenderModule : HostModule
 
     static void SimulateParticles(float dt)
     {
-        foreach (var r in RenderRegistry.Renderers)
+        foreach (var r in RenderRegistry.Simulated)
         {
-            if (r is ParticleSystem ps && ps.IsRunning) ps.Simulate(dt);
+            if (r is ParticleSystem ps) { if (!ps.Idle && ps.IsRunning) ps.Simulate(dt); }
             else if (r is Trail trail && trail.IsRunning) trail.Simulate(dt);
         }
     }
@@ -55,19 +57,31 @@ internal sealed class RenderModule : HostModule
         LightSelection.Limit(frame.lights, Camera.Main?.Transform.Position ?? Vector3.Zero, Quality.LightLimit);
         CollectTerrains();
 
-        // Renderers that could be seen at all, with their world bounds, once per frame.
+        cameras.Clear();
+        int seen = 0;
+        foreach (var c in RenderRegistry.Cameras)
+        {
+            if (!c.IsRunning) continue;
+            cameras.Add(c);
+            var rect = c.PixelRect;
+            if (rect.Width >= 1 && rect.Height >= 1) seen |= c.CullingMask;
+        }
+
+        // Renderers that could be seen at all, with their world bounds, once per frame; none without a camera
+        // (headless), and none on a layer no camera draws.
         candidates.Clear();
         candidateBounds.Clear();
-        foreach (var r in RenderRegistry.Renderers)
+        // With nothing to see and nothing seen last frame, every renderer already reads as not visible.
+        var all = seen != 0 || anyVisible ? RenderRegistry.Renderers : NoRenderers;
+        anyVisible = false;
+        foreach (var r in all)
         {
             r.visible = false;
-            if (!r.IsRunning || !r.TryGetWorldBounds(out var world)) continue;
+            if (seen == 0 || !r.IsRunning || !LayerMask.Contains(seen, r.SceneObject.Layer) || !r.TryGetWorldBounds(out var world)) continue;
             candidates.Add(r);
             candidateBounds.Add(world);
         }
 
-        cameras.Clear();
-        foreach (var c in RenderRegistry.Cameras) if (c.IsRunning) cameras.Add(c);
         // Stable by depth: equal depths keep creation order.
         for (int i = 1; i < cameras.Count; i++)
         {
@@ -94,6 +108,7 @@ internal sealed class RenderModule : HostModule
                 var r = candidates[i];
                 if (!LayerMask.Contains(mask, r.SceneObject.Layer) || !frustum.Intersects(candidateBounds[i])) continue;
                 r.visible = true;
+                anyVisible = true;
                 view.renderers.Add(r);
             }
         }

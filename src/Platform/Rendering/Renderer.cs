@@ -12,7 +12,7 @@ public abstract class Renderer : SceneComponent
     [Saved] PropertyBlock? block;
 
     internal bool visible;
-    internal int registryIndex = -1;
+    internal int registryIndex = -1, simulatedIndex = -1;
 
     /// <summary>Get: a new array of the same material references. Set: stores a copy of the array (materials are not cloned).</summary>
     public Material[] Materials

@@ -57,4 +57,27 @@ public class MixerTests
         Assert.Equal(AudioRing.BlockFrames, ring.Write(new float[AudioRing.BlockFrames * 2 + 2]));
         Assert.Equal(0, ring.FreeFrames);
     }
+
+    [Fact]
+    public void Silence_passes_through_the_null_output_and_the_next_sound_and_its_end_are_heard()
+    {
+        using var f = new AudioFixture();
+        AudioFixture.Listener(Vector3.Zero);
+        // Held at volume 0: not heard, but it keeps moving through its clip while the output only sees silence.
+        var quiet = AudioFixture.Source(Vector3.Zero, AudioFixture.Constant(0.9f), volume: 0f, name: "Quiet");
+        f.Seconds(1);
+        f.AssertHeard(0, 0);
+        Assert.Equal(50 * 960, f.Output.FramesConsumed);
+        Assert.InRange(quiet.PlaybackTime, 1f, 1f + AudioModule.TargetFrames / 48000f); // the mix runs ahead by its queue
+
+        var s = AudioFixture.Source(Vector3.Zero, AudioFixture.Constant(0.5f), volume: 0.6f);
+        f.Settle();
+        f.AssertHeard(0.3f, 0.3f);
+
+        s.Stop();
+        f.Settle();
+        f.AssertHeard(0, 0);
+        Assert.Equal(70 * 960, f.Output.FramesConsumed);
+        Assert.InRange(quiet.PlaybackTime, 1.4f, 1.4f + AudioModule.TargetFrames / 48000f);
+    }
 }

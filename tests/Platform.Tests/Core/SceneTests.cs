@@ -92,4 +92,33 @@ public class SceneTests : HostTest
         Assert.Single(Objects.FindAll<Recorder>());
         Assert.Equal(3, Objects.FindAll<Recorder>(includeInactive: true).Length);
     }
+
+    /// <summary>Activity read once is kept; each change that can alter it must show at once, also on a grandchild.</summary>
+    [Theory]
+    [InlineData("grandparent off", false)]
+    [InlineData("off silently", false)]
+    [InlineData("moved under an inactive object", false)]
+    [InlineData("moved out from under an inactive object", true)]
+    public void Activity_in_the_hierarchy_follows_every_change_above(string change, bool active)
+    {
+        var root = Make("root");
+        var mid = Make("mid", root);
+        var leaf = Make("leaf", mid);
+        var off = Make("off");
+        off.SetActive(false);
+        if (change == "moved out from under an inactive object") mid.Transform.SetParent(off.Transform, false);
+        var component = leaf.Add<Recorder>();
+        _ = (leaf.ActiveInHierarchy, mid.ActiveInHierarchy, component.IsRunning);
+
+        switch (change)
+        {
+            case "grandparent off": root.SetActive(false); break;
+            case "off silently": mid.SetActiveSilently(false); break;
+            case "moved under an inactive object": mid.Transform.SetParent(off.Transform, false); break;
+            case "moved out from under an inactive object": mid.Transform.SetParent(root.Transform, false); break;
+        }
+
+        Assert.Equal(active, leaf.ActiveInHierarchy);
+        Assert.Equal(active, component.IsRunning);
+    }
 }

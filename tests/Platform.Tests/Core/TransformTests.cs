@@ -40,4 +40,48 @@ public class TransformTests : HostTest
         var back = flat.Transform.InverseTransformPoint(new Vector3(1, 5, 2));
         Assert.Equal(new Vector3(1, 0, 2), back);
     }
+
+    /// <summary>World values read once are kept; each change anywhere up the chain must still show at once.</summary>
+    [Theory]
+    [InlineData("root moved silently")]
+    [InlineData("mid turned")]
+    [InlineData("leaf re-parented")]
+    [InlineData("mid scaled")]
+    [InlineData("elsewhere moved")]
+    public void Cached_world_values_follow_every_change_up_the_chain(string change)
+    {
+        var root = Make("root");
+        var mid = Make("mid", root);
+        var leaf = Make("leaf", mid);
+        var other = Make("other");
+        root.Transform.LocalPosition = new Vector3(3, -1, 2);
+        mid.Transform.LocalRotation = Rot.Euler(0, 90, 0);
+        mid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 2);
+        other.Transform.LocalPosition = new Vector3(-5, 0, 0);
+        other.Transform.LocalRotation = Rot.Euler(30, 0, 0);
+        _ = (leaf.Transform.Position, leaf.Transform.Rotation, leaf.Transform.LocalToWorld);
+
+        switch (change)
+        {
+            case "root moved silently": root.Transform.SetLocalPoseSilently(new Vector3(10, 0, 0), Rot.Euler(0, 45, 0)); break;
+            case "mid turned": mid.Transform.LocalRotation = Rot.Euler(20, -30, 0); break;
+            case "leaf re-parented": leaf.Transform.SetParent(other.Transform, false); break;
+            case "mid scaled": mid.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "elsewhere moved": other.Transform.Position = new Vector3(7, 7, 7); break;
+        }
+
+        // From scratch: the local values multiplied up the chain.
+        var matrix = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        for (var t = leaf.Transform; t != null; t = t.Parent)
+        {
+            matrix *= t.LocalMatrix;
+            rotation = t.LocalRotation * rotation;
+        }
+        Assert.True((leaf.Transform.Position - matrix.Translation).Length() < 1e-4f, $"{leaf.Transform.Position} vs {matrix.Translation}");
+        Assert.True(MathF.Abs(Quaternion.Dot(leaf.Transform.Rotation, Quaternion.Normalize(rotation))) > 0.99999f);
+        var cached = leaf.Transform.LocalToWorld;
+        for (int k = 0; k < 16; k++) Assert.Equal(matrix[k / 4, k % 4], cached[k / 4, k % 4], 4);
+    }
 }

@@ -102,7 +102,7 @@ public partial class Wheel : MoveableDO
     /// <summary>World position of the collider's wheel pose, as last read.</summary>
     [NotSaved] public Vector3 Position;
 
-    /// <summary>World rotation of the collider's wheel pose, as last read.</summary>
+    /// <summary>World rotation of the collider's wheel pose, as last read (on creation and when the model is placed).</summary>
     [NotSaved] public Quaternion Rotation = Quaternion.Identity;
 
     /// <summary><see cref="Position"/> in the wheel object's local coordinates.</summary>
@@ -204,7 +204,8 @@ public partial class Wheel : MoveableDO
     public sealed override void OnPhysicsStep()
     {
         float dt = Time.FixedDeltaTime;
-        ReadPose();
+        // The suspension needs the position only; the rotation is read where the model is placed.
+        ReadPosition();
         // The curves as the collider holds them now; read once, they are structs.
         var forward = WheelCollider.ForwardFriction;
         var sideways = WheelCollider.SidewaysFriction;
@@ -280,6 +281,12 @@ public partial class Wheel : MoveableDO
     void ReadPose()
     {
         WheelCollider.GetWorldPose(out Position, out Rotation);
+        LocalPosition = Transform.InverseTransformPoint(Position);
+    }
+
+    void ReadPosition()
+    {
+        Position = WheelCollider.WorldPosition;
         LocalPosition = Transform.InverseTransformPoint(Position);
     }
 
