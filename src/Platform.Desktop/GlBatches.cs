@@ -39,11 +39,14 @@ internal sealed class GlBatches : IDisposable
     /// </summary>
     public const int DentFrames = 6;
 
-    /// <summary>The level of detail for a body seen from <paramref name="eye"/> at the given pixels per metre at one metre.</summary>
-    public static int LodFor(Batch batch, Vector3 eye, float pixelsPerMetre)
+    /// <summary>
+    /// The level of detail for a body seen from <paramref name="eye"/>: <paramref name="pixelsPerMetre"/> is the
+    /// screen's pixels per metre at one metre (perspective) or anywhere (orthographic).
+    /// </summary>
+    public static int LodFor(Batch batch, Vector3 eye, float pixelsPerMetre, bool orthographic = false)
     {
-        if (pixelsPerMetre <= 0) return 0;
-        float distance = MathF.Max(0, Vector3.Distance(eye, batch.Root.Position) - batch.Radius);
+        if (!(pixelsPerMetre > 0)) return 0;
+        float distance = orthographic ? 1 : MathF.Max(0, Vector3.Distance(eye, batch.Root.Position) - batch.Radius);
         float pixelMetres = distance / pixelsPerMetre * LodPixels; // the world size LodPixels pixels cover there
         int level = 0;
         for (int i = 1; i < LodCells.Length; i++)

@@ -364,8 +364,11 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         chunkFrustum = null;
     }
 
-    internal static float PixelsPerMetre(CameraView view) =>
-        view.Camera.Orthographic ? 0 : view.PixelRect.Height * view.Projection.M22 * 0.5f;
+    /// <summary>Screen pixels per metre at one metre in a perspective view; 0 in an orthographic one.</summary>
+    internal static float PixelsPerMetre(CameraView view) => view.Camera.Orthographic ? 0 : ScreenScale(view);
+
+    /// <summary>Screen pixels per metre: at one metre in a perspective view, anywhere in an orthographic one.</summary>
+    internal static float ScreenScale(CameraView view) => view.PixelRect.Height * view.Projection.M22 * 0.5f;
 
     /// <summary>Under <see cref="MinPixelRadius"/> on screen: a lamp or a needle far away, a fraction of a pixel's worth.</summary>
     static bool TooSmall(Platform.Mathematics.Bounds bounds, Vector3 eye, float pixelsPerMetre)
@@ -447,7 +450,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var batch in batches.Visible)
         {
             GlBatches.Fill(batch, largeEnough);
-            var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, pixelsPerMetre));
+            var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, ScreenScale(view), view.Camera.Orthographic));
             if (chunks.Count > 0)
             {
                 Lamps(BoxOf(batch));

@@ -103,11 +103,11 @@ internal sealed unsafe class GlShadows : IDisposable
         foreach (var mr in batches.Loose)
             if (IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
         castingView = lightView;
-        float pixelsPerMetre = GlRenderer.PixelsPerMetre(view);
+        float pixelsPerMetre = GlRenderer.ScreenScale(view);
         foreach (var batch in batches.Visible)
         {
             // A texel of the map is several centimetres: the first coarser level casts the same shadow.
-            var chunks = batches.Level(batch, Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre)));
+            var chunks = batches.Level(batch, Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre, view.Camera.Orthographic)));
             if (chunks.Count == 0) continue;
             GlBatches.Fill(batch, casts);
             Rlgl.EnableShader(depthShader.Id);

@@ -107,7 +107,7 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
 
         var near = Look(8);
         var far = Look(40);
-        // The same body zoomed in from far away is large on screen again, so it is drawn whole again.
+        // The same body zoomed in from far away is as large on screen as near, so it gets the same detail.
         camera.FieldOfView = 60f * 8 / 40;
         var zoomed = Look(40);
         output.WriteLine($"near {near.Vertices} vertices, {near.Covered} px; far {far.Vertices}, {far.Covered} px; zoomed {zoomed.Vertices}, {zoomed.Covered} px");
@@ -115,6 +115,21 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         // What it covers shrinks with the square of the distance, as the whole body's would.
         Assert.InRange(far.Covered, near.Covered / 25.0 * 0.7, near.Covered / 25.0 * 1.3);
         Assert.Equal(near.Vertices, zoomed.Vertices);
+
+        // Seen from above through an orthographic camera (a minimap), the detail follows the zoom, not the distance.
+        camera.FieldOfView = 60;
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0, 30, 0);
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.OrthographicSize = 4;
+        for (int i = 0; i < 2; i++) window.Frame();
+        int close = window.LastVertices;
+        camera.OrthographicSize = 120;
+        for (int i = 0; i < 2; i++) window.Frame();
+        int wide = window.LastVertices;
+        output.WriteLine($"orthographic: {close} vertices at 4 m, {wide} at 120 m");
+        Assert.Equal(near.Vertices, close);
+        Assert.True(wide * 3 < close, $"{wide} vertices zoomed out against {close} zoomed in");
     }
 
     static int Differing(Platform.Desktop.FrameCapture a, Platform.Desktop.FrameCapture b)
