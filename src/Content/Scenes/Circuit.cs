@@ -126,7 +126,7 @@ public static class Circuit
         const float Size = 1800;
         var o = b.Create("Ground");
         o.Layer = LayerTable.Road;
-        o.Add<MeshFilter>().SharedMesh = SceneryMeshes.Ground(CircuitScenery.Centre, Size, 36, Grass);
+        o.Add<MeshFilter>().SharedMesh = SceneryMeshes.Ground(CircuitScenery.Centre, Size, 18, Grass); // 100 m cells: the field is seen mostly far off
         o.Add<MeshRenderer>().Material = CircuitScenery.Plain("Grass");
         var box = o.Add<BoxCollider>();
         box.Size = new Vector3(Size, 2, Size);
