@@ -99,8 +99,11 @@ public class Transform : PlatformObject
 
     void Moved() => stamp = ++stampCounter;
 
+    /// <summary>The stamp the next change will exceed: a value computed now stays right while <see cref="ChainStamp"/> is not above it.</summary>
+    internal static long StampNow => stampCounter;
+
     /// <summary>The latest stamp along the chain up to the root.</summary>
-    long ChainStamp()
+    internal long ChainStamp()
     {
         long s = stamp;
         for (var p = parent; p != null; p = p.parent) if (p.stamp > s) s = p.stamp;

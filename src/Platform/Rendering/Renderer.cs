@@ -57,6 +57,11 @@ public abstract class Renderer : SceneComponent
         }
     }
 
+    // The last world box, kept while neither the local box nor any pose up the chain changed (most of a scene
+    // stands still, and the render pass and the drawing ask for every box each frame).
+    Bounds cachedLocal, cachedWorld;
+    long cachedAt = -1;
+
     /// <summary>The world box of what is drawn; false (and a point box at the transform) when there is nothing to draw.</summary>
     internal virtual bool TryGetWorldBounds(out Bounds world)
     {
@@ -65,7 +70,15 @@ public abstract class Renderer : SceneComponent
             world = new Bounds(Transform.Position, Vector3.Zero);
             return false;
         }
+        if (cachedAt >= 0 && cachedAt >= Transform.ChainStamp() && local.Center == cachedLocal.Center && local.Extents == cachedLocal.Extents)
+        {
+            world = cachedWorld;
+            return true;
+        }
         world = TransformBounds(local, Transform.LocalToWorld);
+        cachedLocal = local;
+        cachedWorld = world;
+        cachedAt = Transform.StampNow;
         return true;
     }
 

@@ -37,6 +37,31 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_read_box_follows_every_later_change_up_the_chain_and_to_the_mesh()
+    {
+        using var host = RenderFixture.NewHost();
+        var root = new SceneObject("Root");
+        var middle = new SceneObject("Middle");
+        middle.Transform.SetParent(root.Transform, false);
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var r = RenderFixture.Box(Vector3.Zero, mesh: mesh);
+        r.Transform.SetParent(middle.Transform, false);
+        Assert.Equal(Vector3.Zero, r.Bounds.Center); // read once: the box is kept from here on
+
+        root.Transform.SetLocalPoseSilently(new Vector3(5, 0, 0), Quaternion.Identity); // a physics write-back
+        Assert.Equal(new Vector3(5, 0, 0), r.Bounds.Center);
+        middle.Transform.LocalScale = new Vector3(3, 1, 1);
+        Assert.Equal(new Vector3(1.5f, 0.5f, 0.5f), r.Bounds.Extents);
+        r.Transform.SetParent(null, false);
+        Assert.Equal(Vector3.Zero, r.Bounds.Center);
+        mesh.SetVertices([new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(0, 2, 0)]);
+        mesh.RecalculateBounds();
+        Assert.Equal(new Vector3(1, 1, 0), r.Bounds.Center);
+        new SceneObject("Elsewhere").Transform.Position = new Vector3(9, 9, 9); // unrelated moves keep it
+        Assert.Equal(new Vector3(1, 1, 0), r.Bounds.Center);
+    }
+
+    [Fact]
     public void Materials_get_and_set_copy_the_array_but_share_the_materials()
     {
         using var host = RenderFixture.NewHost();
