@@ -200,6 +200,7 @@ internal sealed class GlBatches : IDisposable
     int[] remap = [];
     int[] remapStamp = [];
     int remapId;
+    readonly GlWeld weld = new();
 
     void Rebuild(Batch batch)
     {
@@ -410,6 +411,7 @@ internal sealed class GlBatches : IDisposable
         var col = mesh.RawColors;
         bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
         BeginRemap(v.Length);
+        var same = weld.Map(mesh);
         var tag = new Vector2(member, part);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
@@ -417,7 +419,7 @@ internal sealed class GlBatches : IDisposable
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
             for (int k = 0; k < 3; k++)
             {
-                int source = k == 0 ? a : k == 1 ? b : c;
+                int source = same[k == 0 ? a : k == 1 ? b : c];
                 if (remapStamp[source] != remapId)
                 {
                     remapStamp[source] = remapId;

@@ -35,6 +35,8 @@ internal sealed class GlMeshCache : IDisposable
     int[] remap = [];
     int[] remapChunk = [];
     int chunkId;
+    readonly GlWeld weld = new();
+    int[] welded = [];
 
     public Entry Get(PMesh mesh, int frame)
     {
@@ -74,6 +76,7 @@ internal sealed class GlMeshCache : IDisposable
         bool wide = mesh.Bounds.Extents.Length() * 2 > WideMesh;
         chunkLimit = wide ? WideChunkVertices : MaxChunkVertices;
         e.ChunkBounds = wide ? new List<Platform.Mathematics.Bounds>[mesh.SubMeshCount] : null;
+        welded = weld.Map(mesh);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (e.ChunkBounds != null) e.ChunkBounds[s] = bounds = new();
@@ -100,6 +103,9 @@ internal sealed class GlMeshCache : IDisposable
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
+            a = welded[a];
+            b = welded[b];
+            c = welded[c];
             if (chunkVertices.Count + 3 > chunkLimit && chunkVertices.Count + NewCorners(a, b, c) > chunkLimit)
             {
                 Flush(mesh, result);
