@@ -66,11 +66,11 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         int aloneCalls = window.LastDrawCalls;
 
         output.WriteLine($"draw calls joined {joinedCalls}, changed {changedCalls}, alone {aloneCalls}; " +
-                         $"joined vs changed {Differing(joined, changed)} px, changed vs alone {Differing(changed, alone)} px");
+                         $"joined vs changed {TestWindows.Differing(joined, changed)} px, changed vs alone {TestWindows.Differing(changed, alone)} px");
         Assert.False(changed.IsBlank);
         Assert.True(changedCalls < aloneCalls, $"joined {changedCalls} against alone {aloneCalls} draw calls");
-        Assert.True(Differing(joined, changed) > 500, "the changes do not show");
-        Assert.True(Differing(changed, alone) < changed.Width * changed.Height / 200, $"{Differing(changed, alone)} pixels differ from the parts drawn alone");
+        Assert.True(TestWindows.Differing(joined, changed) > 500, "the changes do not show");
+        Assert.True(TestWindows.Differing(changed, alone) < changed.Width * changed.Height / 200, $"{TestWindows.Differing(changed, alone)} pixels differ from the parts drawn alone");
     }
 
     [Fact]
@@ -130,17 +130,5 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         output.WriteLine($"orthographic: {close} vertices at 4 m, {wide} at 120 m");
         Assert.Equal(near.Vertices, close);
         Assert.True(wide * 3 < close, $"{wide} vertices zoomed out against {close} zoomed in");
-    }
-
-    static int Differing(Platform.Desktop.FrameCapture a, Platform.Desktop.FrameCapture b)
-    {
-        int differing = 0;
-        for (int y = 0; y < a.Height; y++)
-            for (int x = 0; x < a.Width; x++)
-            {
-                Color32 p = a.GetPixel(x, y), q = b.GetPixel(x, y);
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 30) differing++;
-            }
-        return differing;
     }
 }

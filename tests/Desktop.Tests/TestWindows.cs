@@ -43,4 +43,17 @@ internal static class TestWindows
         r.Material = new Material(shader) { Color = colour };
         return r;
     }
+
+    /// <summary>Pixels whose colours differ by more than the tolerance (sum over r, g, b) between two pictures of one size.</summary>
+    public static int Differing(FrameCapture a, FrameCapture b, int tolerance = 30)
+    {
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                Color32 p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > tolerance) differing++;
+            }
+        return differing;
+    }
 }

@@ -45,13 +45,7 @@ public class WeldDrawTests(ITestOutputHelper output)
         var a = Look();
         r.SceneObject.Get<MeshFilter>()!.SharedMesh = soup;
         var b = Look();
-        int differing = 0;
-        for (int y = 0; y < a.Picture.Height; y++)
-            for (int x = 0; x < a.Picture.Width; x++)
-            {
-                Color32 p = a.Picture.GetPixel(x, y), q = b.Picture.GetPixel(x, y);
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 6) differing++;
-            }
+        int differing = TestWindows.Differing(a.Picture, b.Picture, tolerance: 6);
         output.WriteLine($"shared grid {shared.VertexCount} vertices sent as {a.Vertices}; soup of {soup.VertexCount} sent as {b.Vertices}; {differing} px differ");
         Assert.False(b.Picture.IsBlank);
         Assert.Equal(a.Vertices, b.Vertices);
