@@ -10,13 +10,13 @@ using Velkor;
 /// A load run in the real window: N cars driving on the circuit: the circuit's own racers, the player's own car (with
 /// the camera behind it) and as many sedans as fill the field put on the main straight in two lanes ahead of it, all
 /// held near cruising speed and steered along
-/// its lane by a scripted driver (no AI), so the pack stays in view. After a settling time the frame times and the GL draw calls are
+/// its lane by a scripted driver (no AI), so the pack stays in view. After a settling time of two seconds the frame times and the GL draw calls are
 /// logged as median and 95th percentile, and a picture of the last frame is saved.
 /// </summary>
 static class StressRun
 {
-    const int Frames = 400;
-    const int Settle = 60;
+    const int Frames = 460;
+    const int Settle = 120; // 2 s: software GL compiles its shader variants and .NET its hot code in the first frames
     const float Cruise = 12f;   // m/s
     const float Lane = 2.6f;
     const int RowSamples = 2;   // 8 m between rows
