@@ -480,10 +480,11 @@ internal sealed class GlBatches : IDisposable
     // ---- per-frame arrays ----
 
     /// <summary>
-    /// World matrices (in GL's column layout) of the members the filter lets through, zero for the others; the
-    /// colours and emissions of every part.
+    /// World matrices (in GL's column layout) of the members the filter lets through, zero for the others; with
+    /// <paramref name="shaded"/> also their normal matrices and the colours and emissions of every part (a depth
+    /// pass needs none of these).
     /// </summary>
-    public static void Fill(Batch batch, Func<MeshRenderer, bool> draws)
+    public static void Fill(Batch batch, Func<MeshRenderer, bool> draws, bool shaded)
     {
         for (int m = 0; m < batch.Members.Count; m++)
         {
@@ -496,9 +497,11 @@ internal sealed class GlBatches : IDisposable
             }
             var world = r.Transform.LocalToWorld;
             batch.Models[m] = Matrix4x4.Transpose(world);
+            if (!shaded) continue;
             var linear = world with { M41 = 0, M42 = 0, M43 = 0 };
             batch.Normals[m] = Matrix4x4.Invert(linear, out var inverse) ? inverse : Matrix4x4.Identity;
         }
+        if (!shaded) return;
         for (int p = 0; p < batch.Parts.Count; p++)
         {
             var (m, s) = batch.Parts[p];

@@ -93,7 +93,7 @@ internal sealed class GlLights
     }
 
     /// <summary>Every chosen light for the next draws.</summary>
-    public void UseAll() => Upload((1 << chosen.Count) - 1);
+    public void UseAll() => Upload(All);
 
     /// <summary>For the next draws, the chosen lights whose reach touches the world box.</summary>
     public void Use(Platform.Mathematics.Bounds box) => Upload(MaskFor(box));

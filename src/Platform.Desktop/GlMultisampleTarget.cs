@@ -31,7 +31,7 @@ internal sealed class GlMultisampleTarget : IDisposable
     [DllImport(Gl)] static extern void glGetIntegerv(int name, out int value);
 
     uint framebuffer, colour, depth;
-    int width, height, samples;
+    int width, height, samples, mostSamples = -1;
     bool failed, active;
 
     /// <summary>False where the window must carry the samples itself (no native entry points).</summary>
@@ -81,8 +81,8 @@ internal sealed class GlMultisampleTarget : IDisposable
 
     bool Ensure(int wantedSamples, int w, int h)
     {
-        glGetIntegerv(GL_MAX_SAMPLES, out int most);
-        int count = Math.Clamp(wantedSamples, 1, Math.Max(1, most));
+        if (mostSamples < 0) glGetIntegerv(GL_MAX_SAMPLES, out mostSamples); // asked once: a GL query each frame may wait on the driver
+        int count = Math.Clamp(wantedSamples, 1, Math.Max(1, mostSamples));
         if (count <= 1) return false;
         if (framebuffer != 0 && w == width && h == height && count == samples) return true;
         Release();

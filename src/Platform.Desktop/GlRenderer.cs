@@ -18,10 +18,8 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 {
-    Raylib_cs.Shader shader;
     // The lit shader's forms: with lamps per pixel and without lamps (levels with a shadow map), with lamps per vertex
-    // and without lamps (the level without one). The level's two forms, and the one in force (its shader and
-    // locations copied into the fields below).
+    // and without lamps (the level without one); the level's two forms, and the one in force for the next draws.
     readonly GlLitProgram pixelLamps, shadowedPlain, vertexLamps, plain;
     readonly GlLitProgram[] forms = new GlLitProgram[2];
     GlLitProgram program, lampForm, plainForm;
@@ -39,9 +37,6 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     readonly GlTrailDrawer trails = new();
     readonly List<Trail> visibleTrails = new();
     readonly List<(float distance, MeshRenderer? renderer, int subMesh, PMaterial? material, GlBatches.Batch? batch)> glass = new();
-    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogDensity;
-    int locLightViewProjection, locShadowStrength, locShadowTexel;
-    int locBatched, locPartModel, locPartNormal, locPartColour, locPartExtra;
     readonly GlBatches batches = new();
     readonly GlMultisampleTarget multisample = new();
     readonly Func<MeshRenderer, bool> largeEnough;
@@ -83,24 +78,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     void Use(GlLitProgram wanted)
     {
         program = wanted;
-        shader = wanted.Shader;
         if (wanted.Valid) material.Shader = wanted.Shader;
-        locLightDir = wanted.LightDir;
-        locLightColor = wanted.LightColor;
-        locAmbient = wanted.Ambient;
-        locEmission = wanted.Emission;
-        locUnlit = wanted.Unlit;
-        locViewPos = wanted.ViewPos;
-        locFogColor = wanted.FogColor;
-        locFogDensity = wanted.FogDensity;
-        locLightViewProjection = wanted.LightViewProjection;
-        locShadowStrength = wanted.ShadowStrength;
-        locShadowTexel = wanted.ShadowTexel;
-        locBatched = wanted.Batched;
-        locPartModel = wanted.PartModel;
-        locPartNormal = wanted.PartNormal;
-        locPartColour = wanted.PartColour;
-        locPartExtra = wanted.PartExtra;
     }
 
     /// <summary>The level's two forms; a form that failed to compile gives way to the per-pixel one.</summary>
@@ -120,7 +98,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var form in forms)
         {
             Use(form);
-            SetShaderValue(shader, locViewPos, position, Raylib_cs.ShaderUniformDataType.Vec3);
+            SetShaderValue(program.Shader, program.ViewPos, position, Raylib_cs.ShaderUniformDataType.Vec3);
         }
     }
 
@@ -129,14 +107,9 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
 
     void UseLamps(int mask)
     {
-        if (mask == 0 || lampForm == plainForm && lights.All == 0)
-        {
-            if (program != plainForm) Use(plainForm);
-            if (plainForm == lampForm) lights.Use(0);
-            return;
-        }
-        if (program != lampForm) Use(lampForm);
-        lights.Use(mask);
+        var form = mask == 0 ? plainForm : lampForm;
+        if (program != form) Use(form);
+        if (form == lampForm) lights.Use(mask); // also when the plain form fell back to the lamp form: no lamps
     }
 
     /// <summary>Meshes drawn in the last frame (for diagnostics).</summary>
@@ -219,11 +192,11 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             dir = Platform.Mathematics.Vec.Normalized(sun.Direction);
             colour = Rgb(sun.Color) * MathF.Max(0, sun.Intensity);
         }
-        SetShaderValue(shader, locLightDir, dir, Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locLightColor, colour, Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbient, Rgb(RenderSettings.AmbientColor), Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, Rgb(RenderSettings.FogColor), Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogDensity, MathF.Max(0, RenderSettings.FogDensity), Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.LightDir, dir, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.LightColor, colour, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.Ambient, Rgb(RenderSettings.AmbientColor), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.FogColor, Rgb(RenderSettings.FogColor), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.FogDensity, MathF.Max(0, RenderSettings.FogDensity), Raylib_cs.ShaderUniformDataType.Float);
     }
 
     static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
@@ -311,10 +284,10 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             ? new RlTexture { Id = shadows.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale }
             : whiteTexture;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Metalness] = map;
-        SetShaderValue(shader, locShadowStrength, on ? GlShadows.Strength : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.ShadowStrength, on ? GlShadows.Strength : 0f, Raylib_cs.ShaderUniformDataType.Float);
         if (!on) return;
-        SetShaderValueMatrix(shader, locLightViewProjection, Matrix4x4.Transpose(shadows.LightViewProjection));
-        SetShaderValue(shader, locShadowTexel, shadows.Texel, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValueMatrix(program.Shader, program.LightViewProjection, Matrix4x4.Transpose(shadows.LightViewProjection));
+        SetShaderValue(program.Shader, program.ShadowTexel, shadows.Texel, Raylib_cs.ShaderUniformDataType.Float);
     }
 
     void DrawView(CameraView view, RenderFrame frame)
@@ -405,7 +378,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         foreach (var form in forms)
         {
             Use(form);
-            SetShaderValue(shader, locShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
+            SetShaderValue(program.Shader, program.ShadowStrength, 0f, Raylib_cs.ShaderUniformDataType.Float);
         }
         foreach (var (_, r, s, mat, batch) in glass)
         {
@@ -449,7 +422,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         cullPixelsPerMetre = pixelsPerMetre;
         foreach (var batch in batches.Visible)
         {
-            GlBatches.Fill(batch, largeEnough);
+            GlBatches.Fill(batch, largeEnough, shaded: true);
             var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, ScreenScale(view), view.Camera.Orthographic));
             if (chunks.Count > 0)
             {
@@ -468,17 +441,17 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     {
         if (upload)
         {
-            Rlgl.EnableShader(shader.Id);
-            fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(locPartModel, models, batch.Members.Count);
-            fixed (Matrix4x4* normals = batch.Normals) Rlgl.SetUniformMatrices(locPartNormal, normals, batch.Members.Count);
-            fixed (Vector4* colours = batch.Colours) Rlgl.SetUniform(locPartColour, colours, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
-            fixed (Vector4* extras = batch.Extras) Rlgl.SetUniform(locPartExtra, extras, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
+            Rlgl.EnableShader(program.Shader.Id);
+            fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(program.PartModel, models, batch.Members.Count);
+            fixed (Matrix4x4* normals = batch.Normals) Rlgl.SetUniformMatrices(program.PartNormal, normals, batch.Members.Count);
+            fixed (Vector4* colours = batch.Colours) Rlgl.SetUniform(program.PartColour, colours, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
+            fixed (Vector4* extras = batch.Extras) Rlgl.SetUniform(program.PartExtra, extras, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
         }
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = new RlColor(255, 255, 255, 255);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
-        SetShaderValue(shader, locEmission, Vector3.Zero, Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locUnlit, 0f, Raylib_cs.ShaderUniformDataType.Float);
-        SetShaderValue(shader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.Emission, Vector3.Zero, Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.Unlit, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.Batched, 1f, Raylib_cs.ShaderUniformDataType.Float);
         foreach (var chunk in chunks)
         {
             DrawMesh(chunk, material, Matrix4x4.Identity);
@@ -486,7 +459,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
             GlDrawCalls.Vertices += chunk.VertexCount;
         }
         LastDrawCount += batch.Members.Count;
-        SetShaderValue(shader, locBatched, 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.Batched, 0f, Raylib_cs.ShaderUniformDataType.Float);
     }
 
     void DrawSubMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int subMesh, PMaterial? mat, PColor colour,
@@ -506,8 +479,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = GlMeshCache.ToRl(colour);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = tex;
         var drawnWith = program;
-        SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.Shader, program.Emission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
+        SetShaderValue(program.Shader, program.Unlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
         var chunks = entry.SubMeshes[subMesh];
         var boxes = entry.ChunkBounds?[subMesh];
         var world = boxes != null ? Matrix4x4.Transpose(model) : default;
@@ -523,8 +496,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
                 if (program != drawnWith)
                 {
                     drawnWith = program;
-                    SetShaderValue(shader, locEmission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
-                    SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
+                    SetShaderValue(program.Shader, program.Emission, Rgb(emission), Raylib_cs.ShaderUniformDataType.Vec3);
+                    SetShaderValue(program.Shader, program.Unlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
                 }
             }
             DrawMesh(chunk, material, model);

@@ -109,7 +109,7 @@ internal sealed unsafe class GlShadows : IDisposable
             // A texel of the map is several centimetres: the first coarser level casts the same shadow.
             var chunks = batches.Level(batch, Math.Max(1, GlBatches.LodFor(batch, view.Position, pixelsPerMetre, view.Camera.Orthographic)));
             if (chunks.Count == 0) continue;
-            GlBatches.Fill(batch, casts);
+            GlBatches.Fill(batch, casts, shaded: false);
             Rlgl.EnableShader(depthShader.Id);
             fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(locPartModel, models, batch.Members.Count);
             SetShaderValue(depthShader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
