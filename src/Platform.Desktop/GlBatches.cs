@@ -30,9 +30,6 @@ internal sealed class GlBatches : IDisposable
     /// </summary>
     public static readonly float[] LodCells = [0, 0.07f, 0.15f, 0.35f, 0.8f];
 
-    /// <summary>Screen pixels a level's cell may cover before the next finer level is used.</summary>
-    public const float LodPixels = 6f;
-
     /// <summary>
     /// Frames between rebuilds for a changed mesh (a body being dented): a crash dents a body every step, and
     /// joining it again each frame would cost more than the dents are worth; the last dent shows at most this late.
@@ -41,13 +38,14 @@ internal sealed class GlBatches : IDisposable
 
     /// <summary>
     /// The level of detail for a body seen from <paramref name="eye"/>: <paramref name="pixelsPerMetre"/> is the
-    /// screen's pixels per metre at one metre (perspective) or anywhere (orthographic).
+    /// screen's pixels per metre at one metre (perspective) or anywhere (orthographic). A level's cell may cover up to
+    /// the quality level's <see cref="Quality.DetailPixels"/> on screen.
     /// </summary>
     public static int LodFor(Batch batch, Vector3 eye, float pixelsPerMetre, bool orthographic = false)
     {
         if (!(pixelsPerMetre > 0)) return 0;
         float distance = orthographic ? 1 : MathF.Max(0, Vector3.Distance(eye, batch.Root.Position) - batch.Radius);
-        float pixelMetres = distance / pixelsPerMetre * LodPixels; // the world size LodPixels pixels cover there
+        float pixelMetres = distance / pixelsPerMetre * Quality.DetailPixels; // the world size those pixels cover there
         int level = 0;
         for (int i = 1; i < LodCells.Length; i++)
             if (pixelMetres >= LodCells[i]) level = i;

@@ -130,5 +130,18 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         output.WriteLine($"orthographic: {close} vertices at 4 m, {wide} at 120 m");
         Assert.Equal(near.Vertices, close);
         Assert.True(wide * 3 < close, $"{wide} vertices zoomed out against {close} zoomed in");
+
+        // The lowest quality level falls back to coarser detail sooner: the same near view sends fewer vertices.
+        camera.Orthographic = false;
+        int highest = Quality.Level;
+        try
+        {
+            Quality.Level = 0;
+            var low = Look(8);
+            output.WriteLine($"near at {Quality.Current.Name}: {low.Vertices} vertices, {low.Covered} px");
+            Assert.True(low.Vertices < near.Vertices, $"{low.Vertices} vertices at the lowest level against {near.Vertices}");
+            Assert.InRange(low.Covered, near.Covered * 0.9, near.Covered * 1.1);
+        }
+        finally { Quality.Level = highest; }
     }
 }

@@ -8,7 +8,7 @@ public static class Quality
 {
     static readonly QualityLevel[] defaults =
     [
-        new("Low", LightLimit: 2, ParticleDensity: 0.35f, Msaa: 0, ShadowMapSize: 0),
+        new("Low", LightLimit: 2, ParticleDensity: 0.35f, Msaa: 0, ShadowMapSize: 0, DetailPixels: 12),
         new("Medium", LightLimit: 4, ParticleDensity: 0.7f, Msaa: 4, ShadowMapSize: 1024),
         new("High", LightLimit: 8, ParticleDensity: 1f, Msaa: 4, ShadowMapSize: 2048),
     ];
@@ -52,6 +52,7 @@ public static class Quality
     public static float ParticleDensity => float.IsFinite(Current.ParticleDensity) ? Math.Clamp(Current.ParticleDensity, 0, 1) : 1;
     public static int Msaa => Math.Max(0, Current.Msaa);
     public static int ShadowMapSize => Math.Max(0, Current.ShadowMapSize);
+    public static float DetailPixels => float.IsFinite(Current.DetailPixels) ? Math.Max(0, Current.DetailPixels) : QualityLevel.DefaultDetailPixels;
 
     static string[] NamesOf(QualityLevel[] list) => Array.ConvertAll(list, l => l.Name ?? "");
 
