@@ -19,7 +19,7 @@ public abstract class SceneComponent : PlatformObject
     public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
     public int Layer { get => SceneObject.Layer; set => SceneObject.Layer = value; }
 
-    public override bool IsDestroyed => destroyed || (owner != null && owner.IsDestroyed);
+    public override bool IsDestroyed => destroyed || (owner != null && owner.destroyed); // a scene object is gone when its flag is set
 
     public bool Enabled
     {
