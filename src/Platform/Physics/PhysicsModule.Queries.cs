@@ -39,7 +39,7 @@ internal sealed partial class PhysicsModule
         var c = s.Collider;
         if (c.IsDestroyed || c.isTerrain) return false;
         if (queryIgnoreTriggers && c.IsTrigger) return false;
-        if ((queryMask & (1 << (c.SceneObject.Layer & 31))) == 0) return false;
+        if (!LayerMask.Contains(queryMask, c.SceneObject.Layer)) return false;
         if (queryExcludeBody != null && ReferenceEquals(c.owner, queryExcludeBody)) return false;
         return true;
     }
@@ -116,8 +116,7 @@ internal sealed partial class PhysicsModule
     {
         foreach (var t in terrains)
         {
-            if (!t.inWorld || t.IsDestroyed || (layerMask & (1 << (t.SceneObject.Layer & 31))) == 0) continue;
-            if (ignoreTriggers && t.IsTrigger) continue;
+            if (!TerrainAnswers(t, layerMask, ignoreTriggers)) continue;
             if (t.RayCastHeightfield(origin, dir, best, out float d, out var n) && (!found || d < best))
             {
                 best = d;
@@ -126,6 +125,10 @@ internal sealed partial class PhysicsModule
             }
         }
     }
+
+    /// <summary>Whether a terrain in the world takes part in a query on the layers in the mask.</summary>
+    static bool TerrainAnswers(TerrainCollider t, int layerMask, bool ignoreTriggers) =>
+        t.inWorld && !t.IsDestroyed && LayerMask.Contains(layerMask, t.SceneObject.Layer) && !(ignoreTriggers && t.IsTrigger);
 
     internal int RayCastAll(Vector3 origin, Vector3 direction, Span<RayHit> results, float maxDistance, int layerMask, TriggerQuery triggers)
     {
@@ -147,8 +150,7 @@ internal sealed partial class PhysicsModule
             tree.RayCast(J.V(origin), J.V(dir), maxDistance, rayPre, rayAllPost, out _, out _, out _);
         foreach (var t in terrains)
         {
-            if (!t.inWorld || t.IsDestroyed || (layerMask & (1 << (t.SceneObject.Layer & 31))) == 0) continue;
-            if (queryIgnoreTriggers && t.IsTrigger) continue;
+            if (!TerrainAnswers(t, layerMask, queryIgnoreTriggers)) continue;
             if (t.RayCastHeightfield(origin, dir, maxDistance, out float d, out var n))
                 InsertHit(RayHit.Make(t, origin + dir * d, n, d));
         }

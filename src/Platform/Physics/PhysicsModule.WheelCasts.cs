@@ -48,7 +48,7 @@ internal sealed partial class PhysicsModule
         foreach (var shape in wheelCandidates)
         {
             var c = ((IColliderShape)shape).Collider;
-            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) == 0) continue;
+            if (!LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
             if (!SegmentMeetsBox(shape.WorldBoundingBox, o, d, best)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0) || lambda > best) continue;
             if (nearest != null && lambda == best) continue;
