@@ -146,10 +146,10 @@ public sealed class ParticleSystem : Renderer
         return Vec.Normalized(new Vector3(disc.X, disc.Y, 1));
     }
 
-    /// <summary>Advances the particles by dt seconds of scaled time.</summary>
     /// <summary>Stopped with no particle alive: a simulation step would change nothing.</summary>
     internal bool Idle => !playing && count == 0;
 
+    /// <summary>Advances the particles by dt seconds of scaled time.</summary>
     internal void Simulate(float dt)
     {
         if (dt <= 0) return;

@@ -13,7 +13,6 @@ internal sealed class RenderModule : HostModule
     readonly List<Camera> cameras = new();
     readonly List<Renderer> candidates = new();
     readonly List<Bounds> candidateBounds = new();
-    static readonly List<Renderer> NoRenderers = new();
     bool anyVisible = true;
 
     public RenderModule()
@@ -57,14 +56,16 @@ internal sealed class RenderModule : HostModule
         LightSelection.Limit(frame.lights, Camera.Main?.Transform.Position ?? Vector3.Zero, Quality.LightLimit);
         CollectTerrains();
 
+        // The cameras that draw this frame: running, with at least a pixel on screen.
         cameras.Clear();
         int seen = 0;
         foreach (var c in RenderRegistry.Cameras)
         {
             if (!c.IsRunning) continue;
-            cameras.Add(c);
             var rect = c.PixelRect;
-            if (rect.Width >= 1 && rect.Height >= 1) seen |= c.CullingMask;
+            if (!(rect.Width >= 1 && rect.Height >= 1)) continue;
+            cameras.Add(c);
+            seen |= c.CullingMask;
         }
 
         // Renderers that could be seen at all, with their world bounds, once per frame; none without a camera
@@ -72,15 +73,17 @@ internal sealed class RenderModule : HostModule
         candidates.Clear();
         candidateBounds.Clear();
         // With nothing to see and nothing seen last frame, every renderer already reads as not visible.
-        var all = seen != 0 || anyVisible ? RenderRegistry.Renderers : NoRenderers;
-        anyVisible = false;
-        foreach (var r in all)
+        if (seen != 0 || anyVisible)
         {
-            r.visible = false;
-            if (seen == 0 || !r.IsRunning || !LayerMask.Contains(seen, r.SceneObject.Layer) || !r.TryGetWorldBounds(out var world)) continue;
-            candidates.Add(r);
-            candidateBounds.Add(world);
+            foreach (var r in RenderRegistry.Renderers)
+            {
+                r.visible = false;
+                if (seen == 0 || !r.IsRunning || !LayerMask.Contains(seen, r.SceneObject.Layer) || !r.TryGetWorldBounds(out var world)) continue;
+                candidates.Add(r);
+                candidateBounds.Add(world);
+            }
         }
+        anyVisible = false;
 
         // Stable by depth: equal depths keep creation order.
         for (int i = 1; i < cameras.Count; i++)
@@ -93,13 +96,11 @@ internal sealed class RenderModule : HostModule
 
         foreach (var camera in cameras)
         {
-            var rect = camera.PixelRect;
-            if (!(rect.Width >= 1 && rect.Height >= 1)) continue;
             var view = NextView();
             view.Camera = camera;
             view.View = camera.ViewMatrix;
             view.Projection = camera.ProjectionMatrix;
-            view.PixelRect = rect;
+            view.PixelRect = camera.PixelRect;
             view.Position = camera.Transform.Position;
             var frustum = new Frustum(view.View * view.Projection);
             int mask = camera.CullingMask;
