@@ -20,32 +20,33 @@ internal sealed class AudioMixer
     {
         Collect();
         LimitVoices();
+        bool heard = false;
         for (int i = 0; i < voiceCount; i++)
         {
             ref var v = ref voices[i];
-            if (v.Audible) v.Source.LastGains = (v.SourceLeft, v.SourceRight);
+            if (!v.Audible) continue;
+            v.Source.LastGains = (v.SourceLeft, v.SourceRight);
+            heard = true;
         }
-
-        bool heard = false;
-        for (int i = 0; i < voiceCount; i++) heard |= voices[i].Audible;
 
         int left = frames;
         while (left > 0)
         {
             int n = Math.Min(left, AudioRing.BlockFrames);
-            if (!heard)
+            if (heard)
+            {
+                var dst = chunk.AsSpan(0, n * AudioRing.Channels);
+                dst.Clear();
+                for (int i = 0; i < voiceCount; i++) Render(ref voices[i], dst, n);
+                for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
+                ring.Write(dst);
+            }
+            else
             {
                 // Nothing is heard: the voices only advance, and the ring gets silence without a mix.
                 for (int i = 0; i < voiceCount; i++) Render(ref voices[i], default, n);
                 ring.WriteSilence(n);
-                left -= n;
-                continue;
             }
-            var dst = chunk.AsSpan(0, n * AudioRing.Channels);
-            dst.Clear();
-            for (int i = 0; i < voiceCount; i++) Render(ref voices[i], dst, n);
-            for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
-            ring.Write(dst);
             left -= n;
         }
 
