@@ -45,7 +45,7 @@ public static class LightSelection
             float d = Vector3.Distance(l.Transform.Position, viewPosition);
             if (d - l.Range > viewReach) continue;
             int at = result.Count;
-            while (at > 0 && Vector3.DistanceSquared(result[at - 1].Transform.Position, viewPosition) > d * d) at--;
+            while (at > 0 && DistanceSquared(result[at - 1], viewPosition) > d * d) at--;
             if (at >= max) continue;
             result.Insert(at, l);
             if (result.Count > max) result.RemoveAt(result.Count - 1);
