@@ -59,4 +59,7 @@ public struct WheelFrictionCurve
     /// <summary>The largest value the curve reaches at any slip (before <see cref="Stiffness"/>).</summary>
     internal readonly float PeakValue =>
         MathF.Max(float.IsFinite(ExtremumValue) ? MathF.Abs(ExtremumValue) : 0, float.IsFinite(AsymptoteValue) ? MathF.Abs(AsymptoteValue) : 0);
+
+    /// <summary>The stiffness the solver uses: 0 when it is not finite.</summary>
+    internal readonly float FiniteStiffness => float.IsFinite(Stiffness) ? Stiffness : 0;
 }

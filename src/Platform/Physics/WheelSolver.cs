@@ -188,7 +188,7 @@ internal static class WheelSolver
         float mw = rb.Mass * c.Share;
 
         var fwd = w.ForwardFriction;
-        float fStiff = float.IsFinite(fwd.Stiffness) ? fwd.Stiffness : 0;
+        float fStiff = fwd.FiniteStiffness;
         float peak = fwd.PeakValue * MathF.Abs(fStiff) * load;
         float om2 = w.omega;
         float fxSum = 0, slip = 0;
@@ -255,7 +255,7 @@ internal static class WheelSolver
     static void StaticHold(Rigidbody rb, WheelCollider w, ref WheelContact c, float dt, float heldLoad)
     {
         var fwd = w.ForwardFriction;
-        float fStiff = float.IsFinite(fwd.Stiffness) ? fwd.Stiffness : 0;
+        float fStiff = fwd.FiniteStiffness;
         float load = w.load;
         float cap = MathF.Min(MathF.Abs(fwd.ExtremumValue) * fStiff * load, c.Brake / w.Radius);
         float held = heldLoad > 0 ? rb.Mass * load / heldLoad : rb.Mass * c.Share;
@@ -268,7 +268,7 @@ internal static class WheelSolver
         var b = rb.body!;
         float load = w.load;
         var side = w.SidewaysFriction;
-        float sStiff = float.IsFinite(side.Stiffness) ? side.Stiffness : 0;
+        float sStiff = side.FiniteStiffness;
         alpha = MathF.Atan(c.VLat / MathF.Max(MathF.Abs(c.VLong), 1f));
         float fy = -Maths.Sign(alpha) * side.Evaluate(MathF.Abs(alpha)) * sStiff * load;
 
