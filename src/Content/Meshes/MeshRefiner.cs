@@ -40,7 +40,7 @@ public static class MeshRefiner
                     {
                         float wb = (float)i / n, wc = (float)j / n, wa = 1 - wb - wc;
                         outPositions.Add(a * wa + b * wb + c * wc);
-                        if (hasColours) outColours.Add(Mix(colours[ia], colours[ib], colours[ic], wa, wb, wc));
+                        if (hasColours) outColours.Add(colours[ia] * wa + colours[ib] * wb + colours[ic] * wc);
                         if (hasUvs) outUvs.Add(uvs[ia] * wa + uvs[ib] * wb + uvs[ic] * wc);
                     }
                 }
@@ -66,7 +66,4 @@ public static class MeshRefiner
         mesh.RecalculateNormals();
         return mesh;
     }
-
-    static Color Mix(Color a, Color b, Color c, float wa, float wb, float wc) =>
-        new(a.r * wa + b.r * wb + c.r * wc, a.g * wa + b.g * wb + c.g * wc, a.b * wa + b.b * wb + c.b * wc, a.a * wa + b.a * wb + c.a * wc);
 }

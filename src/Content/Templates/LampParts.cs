@@ -76,6 +76,10 @@ public static class LampParts
         return part;
     }
 
+    /// <summary>A new lamp box at a spot under <paramref name="parent"/>, made a lamp of the group.</summary>
+    public static LightObject MakeBox(SceneObject parent, string name, Vector3 centre, Vector3 size, CarLightType type,
+        Palette palette, Vector3 lightDirection) => Make(Box(parent, name, centre, size), type, palette, lightDirection);
+
     /// <summary>A small lamp box at a spot, as a new child.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size)
     {

@@ -17,12 +17,9 @@ public static class TrailerLamps
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "L" : "R";
-            Make(lamps, "Brake Lamp " + s, new Vector3(side * x, y, z), tail, CarLightType.Brake, palette);
-            Make(lamps, "Turn Lamp " + s, new Vector3(side * (x + 0.04f), y + 0.1f, z), small, side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, palette);
-            Make(lamps, "Reverse Lamp " + s, new Vector3(side * (x - 0.16f), y, z), small, CarLightType.Reverse, palette);
+            LampParts.MakeBox(lamps, "Brake Lamp " + s, new Vector3(side * x, y, z), tail, CarLightType.Brake, palette, -Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Turn Lamp " + s, new Vector3(side * (x + 0.04f), y + 0.1f, z), small, side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, palette, -Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Reverse Lamp " + s, new Vector3(side * (x - 0.16f), y, z), small, CarLightType.Reverse, palette, -Vector3.UnitZ);
         }
     }
-
-    static void Make(SceneObject lamps, string name, Vector3 centre, Vector3 size, CarLightType type, LampParts.Palette palette) =>
-        LampParts.Make(LampParts.Box(lamps, name, centre, size), type, palette, -Vector3.UnitZ);
 }

@@ -16,7 +16,7 @@ public static class CarLamps
         CarLampPart? head = null, brake = null;
         foreach (var lamp in model.Lamps)
         {
-            var o = Find(lamps, lamp.Name);
+            var o = lamps.Transform.Find(lamp.Name)?.SceneObject;
             if (o == null) continue;
             var type = lamp.Kind switch
             {
@@ -33,28 +33,19 @@ public static class CarLamps
         {
             float x = head.Centre.X + head.Mesh.Bounds.Extents.X + 0.04f;
             var size = new Vector3(0.06f, 0.08f, 0.04f);
-            Turn(lamps, "Turn Lamp FL", new Vector3(-x, head.Centre.Y, head.Centre.Z), size, CarLightType.TurnLeft, palette, Vector3.UnitZ);
-            Turn(lamps, "Turn Lamp FR", new Vector3(x, head.Centre.Y, head.Centre.Z), size, CarLightType.TurnRight, palette, Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Turn Lamp FL", new Vector3(-x, head.Centre.Y, head.Centre.Z), size, CarLightType.TurnLeft, palette, Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Turn Lamp FR", new Vector3(x, head.Centre.Y, head.Centre.Z), size, CarLightType.TurnRight, palette, Vector3.UnitZ);
         }
         if (brake != null)
         {
             var e = brake.Mesh.Bounds.Extents;
             float y = brake.Centre.Y + e.Y + 0.045f;
             var size = new Vector3(e.X * 2, 0.06f, 0.04f);
-            Turn(lamps, "Turn Lamp RL", new Vector3(-brake.Centre.X, y, brake.Centre.Z), size, CarLightType.TurnLeft, palette, -Vector3.UnitZ);
-            Turn(lamps, "Turn Lamp RR", new Vector3(brake.Centre.X, y, brake.Centre.Z), size, CarLightType.TurnRight, palette, -Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Turn Lamp RL", new Vector3(-brake.Centre.X, y, brake.Centre.Z), size, CarLightType.TurnLeft, palette, -Vector3.UnitZ);
+            LampParts.MakeBox(lamps, "Turn Lamp RR", new Vector3(brake.Centre.X, y, brake.Centre.Z), size, CarLightType.TurnRight, palette, -Vector3.UnitZ);
         }
 
         if (carRoot.Get<CarLighting>() == null) carRoot.Add<CarLighting>();
     }
 
-    static void Turn(SceneObject lamps, string name, Vector3 centre, Vector3 size, CarLightType type, LampParts.Palette palette, Vector3 facing) =>
-        LampParts.Make(LampParts.Box(lamps, name, centre, size), type, palette, facing);
-
-    static SceneObject? Find(SceneObject parent, string name)
-    {
-        foreach (var c in parent.Transform.Children)
-            if (c.SceneObject.Name == name) return c.SceneObject;
-        return null;
-    }
 }

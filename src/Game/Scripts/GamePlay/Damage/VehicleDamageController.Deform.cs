@@ -71,14 +71,8 @@ public partial class VehicleDamageController
     {
         if (!entry.Transform.Exists() || !entry.Mesh.Exists()) return;
         var lp = entry.Transform.InverseTransformPoint(point);
-        var bounds = entry.Mesh.Bounds;
-        var half = new Vector3(radius / 2);
-        var min = bounds.Center - bounds.Extents;
-        var max = bounds.Center + bounds.Extents;
-        // Each axis must meet [lp − R/2, lp + R/2]; touching counts as meeting.
-        if (max.X < lp.X - half.X || min.X > lp.X + half.X) return;
-        if (max.Y < lp.Y - half.Y || min.Y > lp.Y + half.Y) return;
-        if (max.Z < lp.Z - half.Z || min.Z > lp.Z + half.Z) return;
+        // The mesh's box must meet a box of side R around the point; touching counts as meeting.
+        if (!entry.Mesh.Bounds.Intersects(new Bounds(lp, new Vector3(radius)))) return;
 
         var ld = entry.Transform.InverseTransformDirection(force);
         var step = ld * (k * DeformMultiplier);
@@ -105,11 +99,7 @@ public partial class VehicleDamageController
             ref var entry = ref DamageableMeshes[i];
             if (!entry.Damaged) continue;
             if (entry.Mesh.Exists()) Upload(entry, recalculate: true);
-            if (entry.MeshCollider.Exists())
-            {
-                entry.MeshCollider!.Mesh = null;
-                entry.MeshCollider.Mesh = entry.Mesh;
-            }
+            RebuildCollider(entry);
             entry.Damaged = false;
         }
         for (int i = 0; i < DamageableObjects.Length; i++) DamageableObjects[i].ApplyDamage();
@@ -121,6 +111,21 @@ public partial class VehicleDamageController
         if (!recalculate) return;
         if (CalculateNormals) entry.Mesh.RecalculateNormals();
         entry.Mesh.RecalculateBounds();
+    }
+
+    /// <summary>The working vertices back to the undamaged ones, handed to the mesh.</summary>
+    void ResetVerts(in DamageMeshData entry)
+    {
+        Array.Copy(entry.InitialVerts, entry.Verts, entry.Verts.Length);
+        Upload(entry, recalculate: true);
+    }
+
+    /// <summary>Makes the entry's collider, if any, rebuild its shape from the mesh.</summary>
+    static void RebuildCollider(in DamageMeshData entry)
+    {
+        if (!entry.MeshCollider.Exists()) return;
+        entry.MeshCollider!.Mesh = null;
+        entry.MeshCollider.Mesh = entry.Mesh;
     }
 
     static float Falloff(Curve? curve, float d2, float r2) => curve == null ? 1 : curve.Evaluate(d2 / r2);

@@ -44,16 +44,8 @@ public partial class VehicleDamageController
         for (int i = 0; i < DamageableMeshes.Length; i++)
         {
             ref var entry = ref DamageableMeshes[i];
-            if (entry.Mesh.Exists())
-            {
-                Array.Copy(entry.InitialVerts, entry.Verts, entry.Verts.Length);
-                Upload(entry, recalculate: true);
-            }
-            if (entry.MeshCollider.Exists())
-            {
-                entry.MeshCollider!.Mesh = null;
-                entry.MeshCollider.Mesh = entry.Mesh;
-            }
+            if (entry.Mesh.Exists()) ResetVerts(entry);
+            RebuildCollider(entry);
         }
         foreach (var part in DetachableObjects) if (part.Exists()) part.RestoreObject();
         RestoreDamageables();
@@ -121,9 +113,7 @@ public partial class VehicleDamageController
         for (int i = 0; i < DamageableMeshes.Length; i++)
         {
             ref var entry = ref DamageableMeshes[i];
-            if (!entry.Mesh.Exists()) continue;
-            Array.Copy(entry.InitialVerts, entry.Verts, entry.Verts.Length);
-            Upload(entry, recalculate: true);
+            if (entry.Mesh.Exists()) ResetVerts(entry);
         }
         RestoreDamageables();
         if (RB.Exists()) RB.IsKinematic = false;

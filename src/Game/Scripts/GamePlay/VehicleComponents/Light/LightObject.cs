@@ -88,8 +88,8 @@ public class LightObject : GlassDO
 
     SteppedRoutine SoftSwitch(bool value, bool forceSwitch)
     {
-        var start = value ? new Color(0, 0, 0, Intensity) : new Color(1, 1, 1, 1);
-        var target = value ? new Color(Intensity, Intensity, Intensity, Intensity) : new Color(0, 0, 0, 1);
+        var start = value ? new Color(0, 0, 0, Intensity) : Color.White;
+        var target = value ? LitEmission : Color.Black;
         float rate = value ? OnSwitchSpeed : OffSwitchSpeed;
         float timer = 0;
         if (!value) SetLightActive(false);
@@ -97,18 +97,19 @@ public class LightObject : GlassDO
         {
             while (timer < 1)
             {
-                float t = timer.Clamp();
-                WriteEmission(new Color(start.r + (target.r - start.r) * t, start.g + (target.g - start.g) * t,
-                    start.b + (target.b - start.b) * t, start.a + (target.a - start.a) * t));
+                WriteEmission(Color.Lerp(start, target, timer));
                 timer += rate * Time.DeltaTime;
                 yield return Wait.NextFrame;
             }
         }
         // A lamp that broke during the fade stays dark.
         if (value && !IsDead) SetLightActive(true);
-        WriteEmission(value && IsDead ? new Color(0, 0, 0, 1) : target);
+        WriteEmission(value && IsDead ? Color.Black : target);
         SoftSwitchRoutine = null;
     }
+
+    /// <summary>Emission of a lit soft-switch lamp; an unlit one writes black.</summary>
+    Color LitEmission => new(Intensity, Intensity, Intensity, Intensity);
 
     void HardSwitch()
     {
@@ -135,7 +136,7 @@ public class LightObject : GlassDO
         base.DoDeath();
         if (LightsAnimator.Exists()) LightsAnimator!.SetBool(AnimatorIsBroken, true);
         SetLightActive(false);
-        if (IsSoftSwitch && MaterialForSoftSwitch.Exists()) WriteEmission(new Color(0, 0, 0, 1));
+        if (IsSoftSwitch && MaterialForSoftSwitch.Exists()) WriteEmission(Color.Black);
     }
 
     /// <summary>Repaired: whole glass showing the state the lamp was last switched to.</summary>
@@ -153,7 +154,7 @@ public class LightObject : GlassDO
             SetLightActive(LightIsOn);
             if (!MaterialForSoftSwitch.Exists()) return;
             SetGlassSlot(MaterialForSoftSwitch);
-            WriteEmission(LightIsOn ? new Color(Intensity, Intensity, Intensity, Intensity) : new Color(0, 0, 0, 1));
+            WriteEmission(LightIsOn ? LitEmission : Color.Black);
         }
         else HardSwitch();
     }
