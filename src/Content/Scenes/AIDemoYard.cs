@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Mathematics;
-using Platform.Physics;
 using Platform.Rendering;
 using Velkor;
 
