@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Mathematics;
-using Platform.Physics;
 using Platform.Rendering;
 using Velkor;
 
@@ -23,15 +22,7 @@ public static class AIDemoYard
         ContentObjects.Sun(b, 1.05f, new Color(1f, 0.95f, 0.86f), 35);
         DefaultGroundDetectionTemplate.Fill(b.Create("Ground Detection"));
 
-        float grassSize = 3 * MathF.Max(width, length);
-        var grass = b.Create("Grass");
-        grass.Layer = LayerTable.Road;
-        grass.Add<MeshFilter>().SharedMesh = SceneryMeshes.Ground(Vector3.Zero, grassSize, 24, new Color(0.33f, 0.54f, 0.22f));
-        grass.Add<MeshRenderer>().Material = CircuitScenery.Plain("Grass");
-        var box = grass.Add<BoxCollider>();
-        box.Size = new Vector3(grassSize, 2, grassSize);
-        box.Center = new Vector3(0, -1, 0);
-        grass.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Ground;
+        Circuit.GrassField(b, "Grass", Vector3.Zero, 3 * MathF.Max(width, length), 24);
 
         ContentObjects.GroundBox(b, "Yard", new Vector3(0, -0.48f, 0), new Vector3(width, 1, length),
             new Material("Lit", "Yard") { Color = new Color(0.24f, 0.24f, 0.255f) }, GroundType.Asphalt);

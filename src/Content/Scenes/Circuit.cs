@@ -124,15 +124,22 @@ public static class Circuit
     static void Ground(SceneBuilder b)
     {
         const float Size = 1800;
-        var o = b.Create("Ground");
+        GrassField(b, "Ground", CircuitScenery.Centre, Size, 18); // 100 m cells: the field is seen mostly far off
+        BoundaryWalls.Build(b, CircuitScenery.Centre, Size);
+    }
+
+    /// <summary>A square grass field of the given size and grid cells round a centre, solid and driveable, its top at the centre's height.</summary>
+    internal static SceneObject GrassField(SceneBuilder b, string name, Vector3 centre, float size, int cells)
+    {
+        var o = b.Create(name);
         o.Layer = LayerTable.Road;
-        o.Add<MeshFilter>().SharedMesh = SceneryMeshes.Ground(CircuitScenery.Centre, Size, 18, Grass); // 100 m cells: the field is seen mostly far off
+        o.Add<MeshFilter>().SharedMesh = SceneryMeshes.Ground(centre, size, cells, Grass);
         o.Add<MeshRenderer>().Material = CircuitScenery.Plain("Grass");
         var box = o.Add<BoxCollider>();
-        box.Size = new Vector3(Size, 2, Size);
-        box.Center = CircuitScenery.Centre + new Vector3(0, -1, 0);
+        box.Size = new Vector3(size, 2, size);
+        box.Center = centre + new Vector3(0, -1, 0);
         o.Add<ObjectGroundEntity>().EditorGroundType = GroundType.Ground;
-        BoundaryWalls.Build(b, CircuitScenery.Centre, Size);
+        return o;
     }
 
     static void Track(SceneBuilder b, CircuitLayout layout, int[] slots, float[] offsets)

@@ -41,7 +41,7 @@ public static class CircuitRaceRoute
             w.Transform.Position = layout.Points[i] + layout.Right[i] * shift + new Vector3(0, CircuitTrack.Height, 0);
             path.Waypoints.Add(new AIPath.WaypointData(w.Transform, OvertakeWidth, OvertakeWidth - shift, limits[i]));
         }
-        BoostZones(b, layout, o.Transform);
+        BoostZones(b, layout, limits, o.Transform);
         return path;
     }
 
@@ -95,9 +95,8 @@ public static class CircuitRaceRoute
     /// Trigger boxes on the long straights: 40 m into every stretch where the limit stays at 60 % or more of the
     /// route's highest one, once per stretch.
     /// </summary>
-    static void BoostZones(SceneBuilder b, CircuitLayout layout, Transform parent)
+    static void BoostZones(SceneBuilder b, CircuitLayout layout, float[] limits, Transform parent)
     {
-        var limits = Limits(layout);
         int n = layout.Count, run = 0, zones = 0;
         float fast = 0.6f * limits.Max();
         // Start in the slowest bend, so that no straight is split where the search wraps round.

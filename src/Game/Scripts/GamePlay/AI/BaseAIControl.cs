@@ -35,6 +35,15 @@ public class BaseAIControl : SceneComponent, ICarControl
     /// <summary>The boost zone the driver is in.</summary>
     public AITrigger? ActiveTrigger;
 
+    /// <summary>A reverse manoeuvre is under way.</summary>
+    public bool Reverse;
+
+    /// <summary>Time counted toward the stuck wait or the reverse duration, seconds.</summary>
+    public float ReverseTimer;
+
+    /// <summary>Game time at which the last reverse manoeuvre ended, seconds.</summary>
+    public float LastReverseTime;
+
     /// <summary>Both pedals as one signed value: positive is throttle, negative brake and reverse.</summary>
     public float Vertical
     {
@@ -127,45 +136,45 @@ public class BaseAIControl : SceneComponent, ICarControl
     /// Stuck check after a forward step: throttle above 0.1 below 1 m/s for the wait time starts a reverse
     /// manoeuvre (steering mirrored), or resets the car when the last manoeuvre ended too recently.
     /// </summary>
-    protected void StuckCheck(ref float reverseTimer, ref bool reverse, float lastReverseTime, bool fullReverse)
+    protected void StuckCheck(bool fullReverse)
     {
         if (!(Vertical > 0.1f && Car!.CurrentSpeed < 1))
         {
-            reverseTimer = 0;
+            ReverseTimer = 0;
             return;
         }
-        if (reverseTimer < ReverseWaitTime)
+        if (ReverseTimer < ReverseWaitTime)
         {
-            reverseTimer += Time.FixedDeltaTime;
+            ReverseTimer += Time.FixedDeltaTime;
             return;
         }
-        if (Time.GameTime - lastReverseTime > BetweenReverseTimeForReset)
+        if (Time.GameTime - LastReverseTime > BetweenReverseTimeForReset)
         {
             Horizontal = -Horizontal;
             Vertical = fullReverse ? -1 : -Vertical;
-            reverseTimer = 0;
-            reverse = true;
+            ReverseTimer = 0;
+            Reverse = true;
         }
         else
         {
             Horizontal = 0;
             Vertical = 0;
             Car.ResetVehicle();
-            reverseTimer = 0;
+            ReverseTimer = 0;
         }
     }
 
     /// <summary>Counts a reverse manoeuvre out; the control values stay as it began.</summary>
-    protected static void ReverseStep(ref float reverseTimer, ref bool reverse, ref float lastReverseTime, float reverseTime)
+    protected void ReverseStep()
     {
-        if (reverseTimer < reverseTime)
+        if (ReverseTimer < ReverseTime)
         {
-            reverseTimer += Time.FixedDeltaTime;
+            ReverseTimer += Time.FixedDeltaTime;
             return;
         }
-        lastReverseTime = Time.GameTime;
-        reverseTimer = 0;
-        reverse = false;
+        LastReverseTime = Time.GameTime;
+        ReverseTimer = 0;
+        Reverse = false;
     }
 
     protected static float NotNaN(float x) => float.IsNaN(x) ? 0 : x;

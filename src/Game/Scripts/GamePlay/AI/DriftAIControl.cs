@@ -13,20 +13,8 @@ public class DriftAIControl : PositioningAIControl
 {
     public DriftAIConfig? DriftAIConfig;
 
-    /// <summary>A reverse manoeuvre is under way.</summary>
-    public bool Reverse;
-
-    /// <summary>Time counted toward the stuck wait or the reverse duration, seconds.</summary>
-    public float ReverseTimer;
-
-    /// <summary>Game time at which the last reverse manoeuvre ended, seconds.</summary>
-    public float LastReverseTime;
-
     /// <summary>The aim point: midway between the two look-ahead points.</summary>
     public Vector3 TargetPointResult { get; protected set; }
-
-    public AIPath.RoutePoint TargetPoint { get; protected set; }
-    public AIPath.RoutePoint TurnPredictionPoint { get; protected set; }
 
     /// <summary>Body the ray hit.</summary>
     public Rigidbody? AheadRB;
@@ -70,22 +58,17 @@ public class DriftAIControl : PositioningAIControl
         base.OnPhysicsStep();
         if (Reverse)
         {
-            ReverseMove();
+            ReverseStep();
             return;
         }
         ForwardMove();
         UpdateMainHit();
     }
 
-    void ReverseMove() => ReverseStep(ref ReverseTimer, ref Reverse, ref LastReverseTime, ReverseTime);
-
     void ForwardMove()
     {
-        var path = AIPath!;
+        UpdateLookAheadPoints();
         float v = Car!.CurrentSpeed;
-        float pd = ProgressDistance;
-        TargetPoint = path.GetRoutePoint(pd + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
-        TurnPredictionPoint = path.GetRoutePoint(pd + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
         TargetPointResult = (TargetPoint.Position + TurnPredictionPoint.Position) / 2;
 
         float angle = SignedFlatAngleTo(TargetPointResult);
@@ -102,7 +85,7 @@ public class DriftAIControl : PositioningAIControl
         HandBrake = handBrake;
         Horizontal = SteerFor(angle);
 
-        StuckCheck(ref ReverseTimer, ref Reverse, LastReverseTime, fullReverse: true);
+        StuckCheck(fullReverse: true);
     }
 
     /// <summary>
@@ -122,14 +105,23 @@ public class DriftAIControl : PositioningAIControl
         AheadRB = null;
         LastMainHitTime = now;
         DistanceToAheadRB = float.MaxValue;
-        // The mean of heading and travel, not normalised again: shorter than 1 when they differ.
-        var dir = (Transform.Forward + Vec.Normalized(Car!.RB.Velocity)) * 0.5f;
-        var origin = Transform.TransformPoint(new Vector3(0, HitPointHeight, 0)) + dir * StartPointDistance;
+        var dir = MainRay(out var origin);
         if (PhysicsWorld.RayCast(origin, dir, out MainHit, ObstacleHitDistance, AiDetectionMask))
         {
             DistanceToAheadRB = MainHit.Distance;
             AheadRB = MainHit.Body;
         }
+    }
+
+    /// <summary>
+    /// The obstacle ray's direction and origin: the mean of heading and travel, not normalised again (shorter than 1
+    /// when they differ), from ahead of the car at the ray's height.
+    /// </summary>
+    Vector3 MainRay(out Vector3 origin)
+    {
+        var dir = (Transform.Forward + Vec.Normalized(Car!.RB.Velocity)) * 0.5f;
+        origin = Transform.TransformPoint(new Vector3(0, HitPointHeight, 0)) + dir * StartPointDistance;
+        return dir;
     }
 
     /// <summary>The aim point, the two look-ahead points and the ray, red when it hits.</summary>
@@ -140,8 +132,7 @@ public class DriftAIControl : PositioningAIControl
         DebugDraw.WireSphere(TargetPointResult, 0.5f, Color.Green);
         DebugDraw.WireSphere(TargetPoint.Position, 0.5f, Color.Yellow);
         DebugDraw.WireSphere(TurnPredictionPoint.Position, 0.5f, Color.Yellow);
-        var dir = (Transform.Forward + Vec.Normalized(Car!.RB.Velocity)) * 0.5f;
-        var origin = Transform.TransformPoint(new Vector3(0, HitPointHeight, 0)) + dir * StartPointDistance;
+        var dir = MainRay(out var origin);
         DebugDraw.Ray(origin, Vec.Normalized(dir) * ObstacleHitDistance, MainHit.Collider != null ? Color.Red : Color.White);
     }
 }

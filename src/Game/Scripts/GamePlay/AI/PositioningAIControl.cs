@@ -19,6 +19,12 @@ public class PositioningAIControl : BaseAIControl
 
     public AIPath.RoutePoint ProgressPoint { get; protected set; }
 
+    /// <summary>The nearer look-ahead point on the route: where the driver steers.</summary>
+    public AIPath.RoutePoint TargetPoint { get; protected set; }
+
+    /// <summary>The further look-ahead point, for the turn ahead.</summary>
+    public AIPath.RoutePoint TurnPredictionPoint { get; protected set; }
+
     /// <summary>An open route driven to its end.</summary>
     public bool Finished => AIPath != null && !AIPath.LoopedPath && AIPath.Length <= ProgressDistance;
 
@@ -73,5 +79,15 @@ public class PositioningAIControl : BaseAIControl
             ProgressPoint = path.GetRoutePoint(ProgressDistance);
         }
         SpeedLimit = ProgressPoint.SpeedLimit;
+    }
+
+    /// <summary>Places the two look-ahead points beyond the progress point, each a fixed distance plus a share of the speed.</summary>
+    protected void UpdateLookAheadPoints()
+    {
+        var path = AIPath!;
+        float v = Car!.CurrentSpeed;
+        float pd = ProgressDistance;
+        TargetPoint = path.GetRoutePoint(pd + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
+        TurnPredictionPoint = path.GetRoutePoint(pd + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
     }
 }

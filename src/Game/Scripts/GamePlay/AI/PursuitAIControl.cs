@@ -25,15 +25,6 @@ public class PursuitAIControl : BaseAIControl
     /// <summary>Square of the distance within which the target is noticed without a ray, m².</summary>
     public float VisibilityAreaIgnoreObstacleSqr;
 
-    /// <summary>A reverse manoeuvre is under way.</summary>
-    public bool Reverse;
-
-    /// <summary>Time counted toward the stuck wait or the reverse duration, seconds.</summary>
-    public float ReverseTimer;
-
-    /// <summary>Game time at which the last reverse manoeuvre ended, seconds.</summary>
-    public float LastReverseTime;
-
     /// <summary>Game time of the last sight ray, seconds.</summary>
     public float LastHitTime;
 
@@ -67,7 +58,7 @@ public class PursuitAIControl : BaseAIControl
         if (!Car.Exists()) return;
         if (Reverse)
         {
-            ReverseStep(ref ReverseTimer, ref Reverse, ref LastReverseTime, ReverseTime);
+            ReverseStep();
             return;
         }
         ForwardMove();
@@ -97,7 +88,7 @@ public class PursuitAIControl : BaseAIControl
         Vertical = SpeedError(desired, v).Clamp(-1, 1);
         Horizontal = SteerFor(SignedFlatAngleTo(TargetPoint));
 
-        StuckCheck(ref ReverseTimer, ref Reverse, LastReverseTime, fullReverse: false);
+        StuckCheck(fullReverse: false);
     }
 
     void UpdateHit()

@@ -59,11 +59,7 @@ public partial class RaceAIControl
         DistanceToAheadCollider = float.MaxValue;
         for (int j = 0; j < 3; j++)
         {
-            var local = MainHitPoints[j];
-            var origin = Transform.TransformPoint(local);
-            var direction = Transform.TransformDirection(Vec.Normalized(new Vector3(-local.X * OffsetForMainHitDirections, 0, ObstacleHitDistance)));
-            float length = j == 2 ? ObstacleHitDistance / 2 : ObstacleHitDistance;
-            if (PhysicsWorld.RayCast(origin, direction, out MainHits[j], length, AiDetectionMask)
+            if (PhysicsWorld.RayCast(Transform.TransformPoint(MainHitPoints[j]), MainHitDirection(j), out MainHits[j], MainHitLength(j), AiDetectionMask)
                 && MainHits[j].Distance < DistanceToAheadCollider)
             {
                 DistanceToAheadCollider = MainHits[j].Distance;
@@ -77,8 +73,18 @@ public partial class RaceAIControl
         float now = Time.GameTime;
         if (now - LastAdditionalHitsTime < AdditionalHitDellayTime) return;
         LastAdditionalHitsTime = now;
-        float length = ObstacleHitDistance + 2 * Car!.Bounds.Extents.Z;
+        float length = AdditionalHitLength;
         for (int i = 0; i < 2; i++)
             PhysicsWorld.RayCast(Transform.TransformPoint(AdditionalHitPoints[i]), Transform.Forward, out AdditionalHits[i], length, AiDetectionMask);
     }
+
+    /// <summary>World direction of a front ray: ahead, the corner rays turned inward.</summary>
+    Vector3 MainHitDirection(int j) =>
+        Transform.TransformDirection(Vec.Normalized(new Vector3(-MainHitPoints[j].X * OffsetForMainHitDirections, 0, ObstacleHitDistance)));
+
+    /// <summary>Length of a front ray: the centre one reaches half as far.</summary>
+    float MainHitLength(int j) => j == 2 ? ObstacleHitDistance / 2 : ObstacleHitDistance;
+
+    /// <summary>Length of the flank rays: from the rear corners past the nose by the obstacle distance.</summary>
+    float AdditionalHitLength => ObstacleHitDistance + 2 * Car!.Bounds.Extents.Z;
 }

@@ -15,13 +15,8 @@ public partial class RaceAIControl
         DebugDraw.WireSphere(TargetPoint.Position, 0.5f, Color.Yellow);
         DebugDraw.WireSphere(TurnPredictionPoint.Position, 0.5f, Color.Yellow);
         for (int j = 0; j < 3; j++)
-        {
-            var local = MainHitPoints[j];
-            var direction = Transform.TransformDirection(Vec.Normalized(new Vector3(-local.X * OffsetForMainHitDirections, 0, ObstacleHitDistance)));
-            float length = j == 2 ? ObstacleHitDistance / 2 : ObstacleHitDistance;
-            DebugDraw.Ray(Transform.TransformPoint(local), direction * length, MainHits[j].Collider != null ? Color.Red : Color.White);
-        }
-        float flank = ObstacleHitDistance + 2 * Car!.Bounds.Extents.Z;
+            DebugDraw.Ray(Transform.TransformPoint(MainHitPoints[j]), MainHitDirection(j) * MainHitLength(j), MainHits[j].Collider != null ? Color.Red : Color.White);
+        float flank = AdditionalHitLength;
         for (int i = 0; i < 2; i++)
             DebugDraw.Ray(Transform.TransformPoint(AdditionalHitPoints[i]), Transform.Forward * flank, AdditionalHits[i].Collider != null ? Color.Red : Color.White);
     }

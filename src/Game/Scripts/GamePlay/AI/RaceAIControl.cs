@@ -14,21 +14,6 @@ public partial class RaceAIControl : PositioningAIControl
 {
     public RaceAIConfig? RaceAIConfig;
 
-    /// <summary>A reverse manoeuvre is under way.</summary>
-    public bool Reverse;
-
-    /// <summary>Time counted toward the stuck wait or the reverse duration, seconds.</summary>
-    public float ReverseTimer;
-
-    /// <summary>Game time at which the last reverse manoeuvre ended, seconds.</summary>
-    public float LastReverseTime;
-
-    /// <summary>The steering aim point on the route.</summary>
-    public AIPath.RoutePoint TargetPoint { get; protected set; }
-
-    /// <summary>The point further ahead that sets the speed.</summary>
-    public AIPath.RoutePoint TurnPredictionPoint { get; protected set; }
-
     /// <summary>Sideways offset from the route line, metres, positive to the right of the route's direction.</summary>
     public float CurrentHorizontalOffset { get; protected set; }
 
@@ -65,7 +50,7 @@ public partial class RaceAIControl : PositioningAIControl
         base.OnPhysicsStep();
         if (Reverse)
         {
-            ReverseMove();
+            ReverseStep();
             return;
         }
         ForwardMove();
@@ -73,15 +58,10 @@ public partial class RaceAIControl : PositioningAIControl
         UpdateAdditionalHits();
     }
 
-    void ReverseMove() => ReverseStep(ref ReverseTimer, ref Reverse, ref LastReverseTime, ReverseTime);
-
     void ForwardMove()
     {
-        var path = AIPath!;
+        UpdateLookAheadPoints();
         float v = Car!.CurrentSpeed;
-        float pd = ProgressDistance;
-        TargetPoint = path.GetRoutePoint(pd + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
-        TurnPredictionPoint = path.GetRoutePoint(pd + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
 
         float ts = TargetSpeed(FlatAngleTo(TurnPredictionPoint.Position), SpeedLimit);
         if (AheadRB.Exists()) ts = AheadSpeed(ts, AheadRB!.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
@@ -98,7 +78,7 @@ public partial class RaceAIControl : PositioningAIControl
         HorizontalOffset = cur * Vector3.Cross(Transform.Up, Vec.Normalized(TargetPoint.Direction));
         Horizontal = SteerFor(SignedFlatAngleTo(TargetPoint.Position + HorizontalOffset));
 
-        StuckCheck(ref ReverseTimer, ref Reverse, LastReverseTime, fullReverse: false);
+        StuckCheck(fullReverse: false);
     }
 
     /// <summary>
