@@ -1,7 +1,7 @@
 namespace Platform.Desktop;
 
 /// <summary>
-/// Counts the GL draw calls of a frame: every mesh chunk drawn (lit pass, shadow map, shadow overlay, terrains), and
+/// Counts the GL draw calls of a frame: every mesh chunk drawn (lit pass, shadow map, terrains), and
 /// for the batched drawers every run of quads sent under one texture and blend (particle systems, trails, world
 /// texts, GUI images and texts), which is where the batch issues its own draw.
 /// </summary>
