@@ -46,9 +46,12 @@ public sealed class CommandLine
             case "--smoke":
                 Smoke = true;
                 if (rest.Length > 2) return $"--smoke: unexpected argument '{rest[2]}'; {Usage}";
-                if (rest.Length > 0 && (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1))
-                    return $"--smoke: frame count '{rest[0]}' is not a positive integer";
-                if (rest.Length > 0) Frames = int.Parse(rest[0], CultureInfo.InvariantCulture);
+                if (rest.Length > 0)
+                {
+                    if (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return $"--smoke: frame count '{rest[0]}' is not a positive integer";
+                    Frames = frames;
+                }
                 if (rest.Length > 1) Png = rest[1];
                 if (Directory.Exists(Png)) return $"--smoke: '{Png}' is a folder, not a picture file";
                 return null;

@@ -319,9 +319,7 @@ internal sealed class GlBatches : IDisposable
     {
         var v = mesh.RawVertices;
         var n = mesh.RawNormals;
-        var uv = mesh.RawUvs;
-        var col = mesh.RawColors;
-        bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
+        bool hasN = n.Length == v.Length;
         BeginRemap(v.Length);
         clusterOf.Clear();
         clusterPosition.Clear();
@@ -371,14 +369,23 @@ internal sealed class GlBatches : IDisposable
         var tag = new Vector2(member, part);
         for (int c = 0; c < clusterPosition.Count; c++)
         {
-            int source = clusterSource[c];
-            positions.Add(clusterPosition[c] / clusterCount[c]);
             var normal = clusterNormal[c];
-            normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.Zero);
-            uvs.Add(hasUv ? uv[source] : Vector2.Zero);
-            colours.Add(hasCol ? GlMeshCache.ToRl(col[source]) : new RlColor(255, 255, 255, 255));
-            tags.Add(tag);
+            AddVertex(mesh, clusterSource[c], clusterPosition[c] / clusterCount[c],
+                normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.Zero, tag);
         }
+    }
+
+    /// <summary>One vertex of the joined mesh, its uv and colour taken from the mesh's vertex (none, white).</summary>
+    void AddVertex(PMesh mesh, int source, Vector3 position, Vector3 normal, Vector2 tag)
+    {
+        var uv = mesh.RawUvs;
+        var col = mesh.RawColors;
+        int count = mesh.RawVertices.Length;
+        positions.Add(position);
+        normals.Add(normal);
+        uvs.Add(uv.Length == count ? uv[source] : Vector2.Zero);
+        colours.Add(col.Length == count ? GlMeshCache.ToRl(col[source]) : new RlColor(255, 255, 255, 255));
+        tags.Add(tag);
     }
 
     /// <summary>The main direction a normal faces (±x, ±y, ±z), so the sides of a box corner do not merge.</summary>
@@ -405,9 +412,7 @@ internal sealed class GlBatches : IDisposable
     {
         var v = mesh.RawVertices;
         var n = mesh.RawNormals;
-        var uv = mesh.RawUvs;
-        var col = mesh.RawColors;
-        bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
+        bool hasN = n.Length == v.Length;
         BeginRemap(v.Length);
         var same = weld.Map(mesh);
         var tag = new Vector2(member, part);
@@ -422,11 +427,7 @@ internal sealed class GlBatches : IDisposable
                 {
                     remapStamp[source] = remapId;
                     remap[source] = positions.Count;
-                    positions.Add(v[source]);
-                    normals.Add(hasN ? n[source] : Vector3.Zero);
-                    uvs.Add(hasUv ? uv[source] : Vector2.Zero);
-                    colours.Add(hasCol ? GlMeshCache.ToRl(col[source]) : new RlColor(255, 255, 255, 255));
-                    tags.Add(tag);
+                    AddVertex(mesh, source, v[source], hasN ? n[source] : Vector3.Zero, tag);
                 }
                 indices.Add((ushort)remap[source]);
             }

@@ -95,9 +95,6 @@ internal sealed class GlLights
     /// <summary>Every chosen light for the next draws.</summary>
     public void UseAll() => Upload(All);
 
-    /// <summary>For the next draws, the chosen lights whose reach touches the world box.</summary>
-    public void Use(Platform.Mathematics.Bounds box) => Upload(MaskFor(box));
-
     /// <summary>For the next draws, the chosen lights of the mask (bit i: the i-th chosen light).</summary>
     public void Use(int mask) => Upload(mask);
 

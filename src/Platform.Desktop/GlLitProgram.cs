@@ -19,13 +19,9 @@ internal sealed class GlLitProgram
 
     /// <summary>Lamp slots the form lights with (per pixel every chosen lamp, per vertex a fixed number, else none).</summary>
     public readonly int LampSlots;
-    public readonly LampShading Shading;
-    public readonly bool Shadows;
 
     public GlLitProgram(LampShading shading, bool shadows, int lampSlots = GlLights.MaxLights)
     {
-        Shading = shading;
-        Shadows = shadows;
         LampSlots = shading switch
         {
             LampShading.PerPixel => GlLights.MaxLights,

@@ -37,9 +37,6 @@ internal sealed class GlMultisampleTarget : IDisposable
     /// <summary>False where the window must carry the samples itself (no native entry points).</summary>
     public static bool Available => !OperatingSystem.IsWindows();
 
-    /// <summary>True while this frame is drawn into the multisampled buffer.</summary>
-    public bool Active => active;
-
     /// <summary>Starts the frame in the multisampled buffer when the level wants samples; false when it draws straight to the window.</summary>
     public bool Begin(int wantedSamples, int screenWidth, int screenHeight)
     {

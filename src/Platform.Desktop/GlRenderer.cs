@@ -307,11 +307,12 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
         {
             var mesh = mr.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            if (pixelsPerMetre > 0 && TooSmall(mr.Bounds, view.Position, pixelsPerMetre)) continue;
+            var bounds = mr.Bounds;
+            if (pixelsPerMetre > 0 && TooSmall(bounds, view.Position, pixelsPerMetre)) continue;
             var slots = mr.RawMaterials;
             var block = mr.RawBlock;
             float distance = -1;
-            Lamps(mr.Bounds);
+            Lamps(bounds);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (slots.Length > 0 && s >= slots.Length) continue; // sub-meshes without a slot are not drawn
@@ -319,7 +320,7 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
                 var colour = BaseColour(mat, block);
                 if (colour.a < 1f)
                 {
-                    if (distance < 0) distance = Vector3.DistanceSquared(view.Position, mr.Bounds.Center);
+                    if (distance < 0) distance = Vector3.DistanceSquared(view.Position, bounds.Center);
                     glass.Add((distance, mr, s, mat, null));
                     continue;
                 }
@@ -420,14 +421,15 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     {
         cullEye = view.Position;
         cullPixelsPerMetre = pixelsPerMetre;
+        float screenScale = ScreenScale(view);
         foreach (var batch in batches.Visible)
         {
             GlBatches.Fill(batch, largeEnough, shaded: true);
-            var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, ScreenScale(view), view.Camera.Orthographic));
+            var chunks = batches.Level(batch, GlBatches.LodFor(batch, view.Position, screenScale, view.Camera.Orthographic));
             if (chunks.Count > 0)
             {
                 Lamps(BoxOf(batch));
-                DrawBatch(batch, chunks, upload: true);
+                DrawBatch(batch, chunks);
             }
             if (batch.SeeThroughChunks.Count > 0)
                 glass.Add((Vector3.DistanceSquared(view.Position, batch.Root.Position), null, 0, null, batch));
@@ -437,27 +439,19 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
     static Platform.Mathematics.Bounds BoxOf(GlBatches.Batch batch) =>
         new(batch.Root.Position, new Vector3(batch.Radius * 2));
 
-    void DrawBatch(GlBatches.Batch batch, List<Raylib_cs.Mesh> chunks, bool upload = true)
+    void DrawBatch(GlBatches.Batch batch, List<Raylib_cs.Mesh> chunks)
     {
-        if (upload)
-        {
-            Rlgl.EnableShader(program.Shader.Id);
-            fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(program.PartModel, models, batch.Members.Count);
-            fixed (Matrix4x4* normals = batch.Normals) Rlgl.SetUniformMatrices(program.PartNormal, normals, batch.Members.Count);
-            fixed (Vector4* colours = batch.Colours) Rlgl.SetUniform(program.PartColour, colours, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
-            fixed (Vector4* extras = batch.Extras) Rlgl.SetUniform(program.PartExtra, extras, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
-        }
+        Rlgl.EnableShader(program.Shader.Id);
+        fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(program.PartModel, models, batch.Members.Count);
+        fixed (Matrix4x4* normals = batch.Normals) Rlgl.SetUniformMatrices(program.PartNormal, normals, batch.Members.Count);
+        fixed (Vector4* colours = batch.Colours) Rlgl.SetUniform(program.PartColour, colours, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
+        fixed (Vector4* extras = batch.Extras) Rlgl.SetUniform(program.PartExtra, extras, (int)Raylib_cs.ShaderUniformDataType.Vec4, batch.Parts.Count);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = new RlColor(255, 255, 255, 255);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Texture = whiteTexture;
         SetShaderValue(program.Shader, program.Emission, Vector3.Zero, Raylib_cs.ShaderUniformDataType.Vec3);
         SetShaderValue(program.Shader, program.Unlit, 0f, Raylib_cs.ShaderUniformDataType.Float);
         SetShaderValue(program.Shader, program.Batched, 1f, Raylib_cs.ShaderUniformDataType.Float);
-        foreach (var chunk in chunks)
-        {
-            DrawMesh(chunk, material, Matrix4x4.Identity);
-            GlDrawCalls.Count++;
-            GlDrawCalls.Vertices += chunk.VertexCount;
-        }
+        foreach (var chunk in chunks) GlDrawCalls.Mesh(chunk, material, Matrix4x4.Identity);
         LastDrawCount += batch.Members.Count;
         SetShaderValue(program.Shader, program.Batched, 0f, Raylib_cs.ShaderUniformDataType.Float);
     }
@@ -500,10 +494,8 @@ public sealed unsafe partial class GlRenderer : IRenderBackend, IDisposable
                     SetShaderValue(program.Shader, program.Unlit, unlit ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
                 }
             }
-            DrawMesh(chunk, material, model);
+            GlDrawCalls.Mesh(chunk, material, model);
             LastDrawCount++;
-            GlDrawCalls.Count++;
-            GlDrawCalls.Vertices += chunk.VertexCount;
         }
     }
 

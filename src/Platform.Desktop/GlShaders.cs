@@ -53,9 +53,6 @@ internal static class GlShaders
         }
         """;
 
-    // World-space lighting; lightDir is the direction the light travels. unlit = 1 skips the light terms.
-    public const string LitFragment = LitFragmentHead + GlLights.Uniforms + "\n" + GlLights.Function + "\n" + LitFragmentMain;
-
     /// <summary>
     /// The vertex stage; with lamps per vertex it sums the light of the first <paramref name="lamps"/> lamp slots into
     /// fragLamps, written out slot by slot (a loop over uniform arrays is several times slower in software GL).
@@ -123,6 +120,7 @@ internal static class GlShaders
 
         """;
 
+    // World-space lighting; lightDir is the direction the light travels. unlit = 1 skips the light terms.
     const string LitFragmentMain = """
         // How much the shadow darkens this fragment: 3x3 samples of the map, none on surfaces turned from the sun
         // (the light term darkens those already), fading out toward the edge of the map so its end is not a line.

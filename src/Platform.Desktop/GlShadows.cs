@@ -1,6 +1,5 @@
 using Platform.Rendering;
 using static Raylib_cs.Raylib;
-using PMaterial = Platform.Rendering.Material;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Platform.Desktop;
@@ -101,9 +100,10 @@ internal sealed unsafe class GlShadows : IDisposable
         Rlgl.DisableBackfaceCulling(); // thin parts (wheels, panels) cast from both faces
         NativeGlState.PolygonOffset(true, 2f, 4f);
         foreach (var mr in batches.Loose)
-            if (IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) DrawMesh(mr, mesh, frame.FrameCount, depthMaterial);
+            if (IsOpaque(mr) && InMap(mr, lightView) && mr.DrawnMesh is { } mesh) Draw(mr, mesh, frame.FrameCount);
         castingView = lightView;
         float pixelsPerMetre = GlRenderer.ScreenScale(view);
+        SetShaderValue(depthShader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
         foreach (var batch in batches.Visible)
         {
             // A texel of the map is several centimetres: the first coarser level casts the same shadow.
@@ -112,15 +112,9 @@ internal sealed unsafe class GlShadows : IDisposable
             GlBatches.Fill(batch, casts, shaded: false);
             Rlgl.EnableShader(depthShader.Id);
             fixed (Matrix4x4* models = batch.Models) Rlgl.SetUniformMatrices(locPartModel, models, batch.Members.Count);
-            SetShaderValue(depthShader, locBatched, 1f, Raylib_cs.ShaderUniformDataType.Float);
-            foreach (var chunk in chunks)
-            {
-                Raylib_cs.Raylib.DrawMesh(chunk, depthMaterial, Matrix4x4.Identity);
-                GlDrawCalls.Count++;
-                GlDrawCalls.Vertices += chunk.VertexCount;
-            }
-            SetShaderValue(depthShader, locBatched, 0f, Raylib_cs.ShaderUniformDataType.Float);
+            foreach (var chunk in chunks) GlDrawCalls.Mesh(chunk, depthMaterial, Matrix4x4.Identity);
         }
+        SetShaderValue(depthShader, locBatched, 0f, Raylib_cs.ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         NativeGlState.PolygonOffset(false);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -131,25 +125,23 @@ internal sealed unsafe class GlShadows : IDisposable
         return true;
     }
 
-    void DrawMesh(MeshRenderer r, Platform.Rendering.Mesh mesh, int frameCount, Raylib_cs.Material with) =>
-        Draw(meshes.Get(mesh, frameCount), r.Transform.LocalToWorld, with, r.RawMaterials);
-
-    /// <summary>Draws a mesh's chunks into the map; the pieces of a wide mesh outside the map's box are skipped.</summary>
-    void Draw(GlMeshCache.Entry entry, Matrix4x4 world, Raylib_cs.Material with, PMaterial[]? slots = null)
+    /// <summary>Draws a renderer's chunks into the map; the pieces of a wide mesh outside the map's box are skipped.</summary>
+    void Draw(MeshRenderer r, Platform.Rendering.Mesh mesh, int frameCount)
     {
+        var entry = meshes.Get(mesh, frameCount);
+        var world = r.Transform.LocalToWorld;
+        var slots = r.RawMaterials;
         var model = Matrix4x4.Transpose(world);
         for (int s = 0; s < entry.SubMeshes.Length; s++)
         {
-            if (slots != null && slots.Length > 0 && s >= slots.Length) continue;
+            if (slots.Length > 0 && s >= slots.Length) continue;
             var chunks = entry.SubMeshes[s];
             var boxes = entry.ChunkBounds?[s];
             for (int i = 0; i < chunks.Count; i++)
             {
                 var chunk = chunks[i];
                 if (boxes != null && !mapFrustum.Intersects(Renderer.TransformBounds(boxes[i], world))) continue;
-                Raylib_cs.Raylib.DrawMesh(chunk, with, model);
-                GlDrawCalls.Count++;
-                GlDrawCalls.Vertices += chunk.VertexCount;
+                GlDrawCalls.Mesh(chunk, depthMaterial, model);
             }
         }
     }
@@ -172,11 +164,7 @@ internal sealed unsafe class GlShadows : IDisposable
     static bool IsOpaque(MeshRenderer r)
     {
         var slots = r.RawMaterials;
-        var block = r.RawBlock;
-        if (block != null && block.TryGetColor(ShaderProperties.Color, out var c)) return c.a >= 1;
-        if (slots.Length == 0) return true;
-        var m = slots[0];
-        return !m.Exists() || m.GetColor(ShaderProperties.Color).a >= 1;
+        return GlRenderer.BaseColour(slots.Length > 0 ? slots[0] : null, r.RawBlock).a >= 1;
     }
 
     bool EnsureTarget(int wanted)

@@ -11,14 +11,9 @@ namespace Desktop.Tests;
 /// </summary>
 public class BodyBatchingDrawTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Parts_of_a_body_draw_together_and_still_move_recolour_and_vanish_on_their_own()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "body batching");
         TestWindows.Camera(new Vector3(0, 4, -3.5f), new Vector3(0, 0.5f, 2)); // near enough for the whole detail
@@ -73,14 +68,9 @@ public class BodyBatchingDrawTests(ITestOutputHelper output)
         Assert.True(TestWindows.Differing(changed, alone) < changed.Width * changed.Height / 200, $"{TestWindows.Differing(changed, alone)} pixels differ from the parts drawn alone");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_far_body_is_drawn_with_far_fewer_vertices_and_keeps_its_outline()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "body detail");
         var camera = TestWindows.Camera(new Vector3(0, 1, -6), new Vector3(0, 0.5f, 0));

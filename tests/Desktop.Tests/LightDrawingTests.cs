@@ -12,14 +12,9 @@ public class LightDrawingTests(ITestOutputHelper output)
 
     static bool IsLit(Color32 c) => c.r > 90 && c.g > 90;
 
-    [Fact]
+    [WindowFact]
     public void ASpotLightBrightensTheFloorInsideItsCone_AndSwitchingItsObjectOffDarkensIt()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, Width, Height, "lights");
         RenderSettings.AmbientColor = new Color(0.02f, 0.02f, 0.02f);
@@ -49,16 +44,11 @@ public class LightDrawingTests(ITestOutputHelper output)
     }
 
     /// <summary>At every level a lamp lights what is around it: per pixel, or per vertex at the level without shadows.</summary>
-    [Theory]
+    [WindowTheory]
     [InlineData(0)]
     [InlineData(2)]
     public void A_point_light_brightens_the_floor_around_it_at_each_level(int level)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, Width, Height, "lamp levels");
         try

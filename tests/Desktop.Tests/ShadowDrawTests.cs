@@ -9,14 +9,9 @@ public class ShadowDrawTests(ITestOutputHelper output)
 {
     static float Luminance(Color32 c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
-    [Fact]
+    [WindowFact]
     public void A_post_casts_its_shadow_on_the_ground_only_where_the_quality_has_shadows()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "shadow");
         var camera = TestWindows.Camera(new Vector3(0, 14, -10), new Vector3(0, 0, 2));

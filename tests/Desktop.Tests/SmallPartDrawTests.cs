@@ -1,20 +1,14 @@
 using Platform.Mathematics;
 using Platform.Rendering;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
 /// <summary>A part a pixel or so across on screen is not drawn; the same part near the camera is.</summary>
-public class SmallPartDrawTests(ITestOutputHelper output)
+public class SmallPartDrawTests
 {
-    [Fact]
+    [WindowFact]
     public void A_tiny_part_far_away_costs_no_draw_and_the_same_part_close_by_does()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "small parts");
         TestWindows.Camera(Vector3.Zero, new Vector3(0, 0, 10));

@@ -7,14 +7,9 @@ namespace Desktop.Tests;
 /// <summary>A mesh built face by face (every corner repeated) is sent with each distinct vertex once, and looks the same.</summary>
 public class WeldDrawTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Repeated_corners_are_sent_once_and_the_picture_is_unchanged()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "weld");
         TestWindows.Camera(new Vector3(0, 6, -8), Vector3.Zero);

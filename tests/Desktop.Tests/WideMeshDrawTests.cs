@@ -7,14 +7,9 @@ namespace Desktop.Tests;
 /// <summary>A mesh much wider than the view (a track, a ground) sends only its pieces in view.</summary>
 public class WideMeshDrawTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Only_the_pieces_of_a_long_strip_in_view_are_sent()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to render).");
-            return;
-        }
         var log = new Platform.CapturedLog();
         using var window = TestWindows.Open(log, 640, 360, "wide mesh");
         var camera = TestWindows.Camera(new Vector3(0, 6, -370), new Vector3(0, 0, -400)); // toward the near end
